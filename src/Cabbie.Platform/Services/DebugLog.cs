@@ -1,0 +1,149 @@
+using System.Text;
+
+namespace Cabbie.Platform;
+
+/// <summary>
+/// The game's debug log: keeps every line in memory (tests and the debug overlay read them), appends
+/// each line to a log file flushed at once so a crash loses nothing, and optionally echoes to stdout.
+/// A log file that cannot be opened or written never stops the game: the log goes on in memory.
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    private readonly object _gate = new();
+    private readonly List<LogLine> _lines = [];
+    private readonly TextWriter? _console;
+    private readonly TextWriter _errors;
+    private StreamWriter? _file;
+    private bool _fileTroubleNoted;
+
+    /// <summary>Opens (appending) <paramref name="filePath"/> if given; echoes to stdout when asked.</summary>
+    public DebugLog(string? filePath, bool echoToConsole)
+        : this(filePath, echoToConsole ? Console.Out : null, Console.Error)
+    {
+    }
+
+    /// <summary>Lets tests capture the console echo and the stderr notes.</summary>
+    internal DebugLog(string? filePath, TextWriter? console, TextWriter errors)
+    {
+        _console = console;
+        _errors = errors;
+        FilePath = filePath;
+        if (filePath is not null)
+            _file = OpenFile(filePath);
+    }
+
+    /// <summary>The file this log appends to, or null when it only keeps lines in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Raised after each line has been stored and written.</summary>
+    public event Action<LogLine>? Written;
+
+    /// <summary>A snapshot of every line written so far, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (_gate)
+                return _lines.ToArray();
+        }
+    }
+
+    /// <summary>Writes an ordinary line.</summary>
+    public void Log(string text) => Write(new LogLine(false, text));
+
+    /// <summary>Writes a warning line.</summary>
+    public void Warning(string text) => Write(new LogLine(true, text));
+
+    /// <summary>Writes an error line (which is also a warning).</summary>
+    public void Error(string text) => Write(new LogLine(true, text, IsError: true));
+
+    /// <summary>Closes the log file; later lines are still kept in memory.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    /// <summary>
+    /// The usual place for the log: $XDG_STATE_HOME/cabbie/cabbie.log, else ~/.local/state/cabbie/cabbie.log.
+    /// </summary>
+    public static string DefaultLogPath() =>
+        DefaultLogPath(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultLogPath(Func<string, string?> environment, string home)
+    {
+        string? state = environment("XDG_STATE_HOME");
+        // A relative XDG path is invalid and must be ignored, so the log never lands in the working folder.
+        string root = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state)
+            ? state
+            : Path.Combine(home, ".local", "state");
+        return Path.Combine(root, "cabbie", "cabbie.log");
+    }
+
+    private void Write(LogLine line)
+    {
+        ArgumentNullException.ThrowIfNull(line.Text);
+        lock (_gate)
+        {
+            _lines.Add(line);
+            string formatted = line.Formatted;
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(formatted);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    NoteFileTrouble($"could not write to {FilePath} ({e.Message}); logging without a file");
+                    CloseBrokenFile();
+                }
+            }
+            _console?.WriteLine(formatted);
+        }
+        Written?.Invoke(line);
+    }
+
+    private StreamWriter? OpenFile(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException
+                                      or NotSupportedException)
+        {
+            NoteFileTrouble($"could not open {path} ({e.Message}); logging without a file");
+            return null;
+        }
+    }
+
+    private void CloseBrokenFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The buffered text is lost either way; the file is unusable.
+        }
+        _file = null;
+    }
+
+    private void NoteFileTrouble(string message)
+    {
+        if (_fileTroubleNoted)
+            return;
+        _fileTroubleNoted = true;
+        _errors.WriteLine("cabbie: debug log " + message);
+    }
+}

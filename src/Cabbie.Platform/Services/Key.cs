@@ -1,0 +1,20 @@
+namespace Cabbie.Platform;
+
+/// <summary>The keyboard keys the game reads, shared by live input and scripted replays.</summary>
+public enum Key
+{
+    None,
+    Up,
+    Down,
+    Left,
+    Right,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space,
+    Enter,
+    Escape,
+    Tab,
+    Backspace,
+    LeftShift,
+    F11,
+}

@@ -1,0 +1,105 @@
+namespace Cabbie.Platform.Tests.Services;
+
+public class DebugLogTests
+{
+    [Fact]
+    public void Lines_are_kept_in_order_with_their_levels()
+    {
+        using var log = new DebugLog(null, echoToConsole: false);
+
+        log.Log("started");
+        log.Warning("low fuel");
+        log.Error("engine fire");
+
+        Assert.Equal(
+            [new LogLine(false, "started"), new LogLine(true, "low fuel"), new LogLine(true, "engine fire", IsError: true)],
+            log.Lines);
+    }
+
+    [Fact]
+    public void Written_is_raised_for_each_line()
+    {
+        using var log = new DebugLog(null, echoToConsole: false);
+        var seen = new List<LogLine>();
+        log.Written += seen.Add;
+
+        log.Log("a");
+        log.Error("b");
+
+        Assert.Equal(log.Lines, seen);
+    }
+
+    [Fact]
+    public void Lines_are_appended_to_the_file_in_a_created_folder_and_readable_before_dispose()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("state", "cabbie", "cabbie.log");
+        using (var first = new DebugLog(path, echoToConsole: false))
+            first.Log("first run");
+
+        using var second = new DebugLog(path, echoToConsole: false);
+        second.Warning("second run");
+        second.Error("boom");
+
+        // Read while the log is still open: a crash right now must not lose these lines.
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Equal("first run\nwarning: second run\nerror: boom\n", reader.ReadToEnd());
+    }
+
+    [Fact]
+    public void Unopenable_file_is_noted_once_on_stderr_and_logging_goes_on()
+    {
+        using var temp = new TempFolder();
+        var errors = new StringWriter();
+        // A folder in the file's place cannot be opened for appending.
+        using var log = new DebugLog(temp.Path, console: null, errors);
+
+        log.Log("one");
+        log.Warning("two");
+
+        Assert.Equal(2, log.Lines.Count);
+        string noted = errors.ToString();
+        Assert.Contains(temp.Path, noted);
+        Assert.Single(noted.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Console_echo_only_when_asked_and_warnings_are_prefixed()
+    {
+        var console = new StringWriter();
+        var errors = new StringWriter();
+        using (var log = new DebugLog(null, console, errors))
+        {
+            log.Log("hello");
+            log.Warning("careful");
+        }
+        Assert.Equal("hello\nwarning: careful\n", console.ToString().Replace("\r\n", "\n"));
+        Assert.Equal("", errors.ToString());
+    }
+
+    [Fact]
+    public void Lines_after_dispose_stay_in_memory_but_not_in_the_file()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("cabbie.log");
+        var log = new DebugLog(path, echoToConsole: false);
+        log.Log("kept");
+        log.Dispose();
+
+        log.Log("late");
+
+        Assert.Equal("kept\n", File.ReadAllText(path));
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Theory]
+    [InlineData("/var/state", "/var/state/cabbie/cabbie.log")]
+    [InlineData(null, "/home/p/.local/state/cabbie/cabbie.log")]
+    [InlineData("", "/home/p/.local/state/cabbie/cabbie.log")]
+    [InlineData("relative/state", "/home/p/.local/state/cabbie/cabbie.log")]
+    public void Default_path_follows_xdg_state_home(string? stateHome, string expected)
+    {
+        string path = DebugLog.DefaultLogPath(name => name == "XDG_STATE_HOME" ? stateHome : null, "/home/p");
+        Assert.Equal(expected, path);
+    }
+}
