@@ -1,0 +1,11 @@
+namespace Cabbie.Desktop;
+
+/// <summary>The program cabbie.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Cabbie.Platform;
+
+/// <summary>Base of every behaviour attached to a scene object. The host calls the entry points below on the
+/// game thread; a component overrides the ones it needs. Order within a frame is documented on <see cref="GameHost"/>.</summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public SceneObject Owner { get; internal set; } = null!;
+    public Transform Transform => Owner.Transform;
+    public string Name => Owner.Name;
+    public string Tag => Owner.Tag;
+
+    internal bool Woken;
+    internal bool Begun;
+    internal bool EnabledCalled;
+    internal bool Destroyed;
+    internal int TickListIndex = -1;
+
+    /// <summary>Whether the component takes part in the frame; switching it calls <see cref="OnEnabled"/> or <see cref="OnDisabled"/>.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Owner?.Host.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active through all its parents.</summary>
+    public bool IsActiveAndEnabled => enabled && !Destroyed && Owner.ActiveInHierarchy;
+
+    /// <summary>Once, when the object is first active (at scene load, creation, or first activation).</summary>
+    protected internal virtual void Wake() { }
+    /// <summary>Once, before the component's first frame tick.</summary>
+    protected internal virtual void Begin() { }
+    /// <summary>Every frame while active and enabled.</summary>
+    protected internal virtual void Tick() { }
+    /// <summary>Every frame after all ticks, routines and delayed calls: cameras and animation sample here.</summary>
+    protected internal virtual void LateTick() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    /// <summary>Another collider entered one of this object's trigger volumes, or this object's collider entered one.</summary>
+    protected internal virtual void TriggerEnter(Collider other) { }
+    protected internal virtual void TriggerStay(Collider other) { }
+    protected internal virtual void TriggerExit(Collider other) { }
+    /// <summary>Called when the component or its object is removed; platform components release their resources here.</summary>
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>True when this component has an overriding frame tick (the host skips the rest).</summary>
+    internal bool HasTick, HasLateTick;
+
+    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
+
+    // --- timed routines -------------------------------------------------------------
+
+    /// <summary>Starts a timed routine; it runs at once up to its first yield. Yield <c>null</c> or
+    /// <see cref="WaitFrame"/> for the next frame, or a <see cref="WaitSeconds"/> of game time.
+    /// The name lets <see cref="StopRoutine(string)"/> find it.</summary>
+    public Routine StartRoutine(IEnumerator steps, string? name = null) => Owner.Host.Routines.Start(this, steps, name);
+
+    /// <summary>Starts the routine method of this component with the given name (and optional argument).</summary>
+    public Routine? StartRoutine(string methodName, object? argument = null)
+    {
+        var steps = MethodLookup.InvokeRoutine(this, methodName, argument, Owner.Host);
+        return steps == null ? null : Owner.Host.Routines.Start(this, steps, methodName);
+    }
+
+    public void StopRoutine(string name) => Owner.Host.Routines.Stop(this, name);
+    public void StopRoutine(Routine routine) => Owner.Host.Routines.Stop(routine);
+    public void StopAllRoutines() => Owner.Host.Routines.StopAll(this);
+
+    // --- delayed calls ----------------------------------------------------------------
+
+    /// <summary>Calls this component's own parameterless operation by name after <paramref name="seconds"/> of game time.</summary>
+    public void CallLater(string methodName, float seconds) => Owner.Host.Calls.Schedule(this, methodName, seconds, -1f);
+
+    /// <summary>Calls the operation first after <paramref name="seconds"/>, then every <paramref name="repeatEvery"/> seconds.</summary>
+    public void CallRepeating(string methodName, float seconds, float repeatEvery) => Owner.Host.Calls.Schedule(this, methodName, seconds, repeatEvery);
+
+    public void CancelCall(string methodName) => Owner.Host.Calls.Cancel(this, methodName);
+    public void CancelAllCalls() => Owner.Host.Calls.Cancel(this, null);
+    public bool IsCallPending(string methodName) => Owner.Host.Calls.IsPending(this, methodName);
+
+    public override string ToString() => $"{Owner?.Name}/{GetType().Name}";
+}

@@ -1,0 +1,81 @@
+using System.Reflection;
+
+namespace Cabbie.Platform;
+
+/// <summary>Delayed calls of a component's own parameterless operation by name, after some seconds of game
+/// time, once or repeating; cancelled by name or all at once. Calls on a destroyed component are dropped.</summary>
+internal sealed class DelayedCallScheduler
+{
+    private sealed class Call
+    {
+        public required Component Owner;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public float RepeatEvery;
+        public bool Cancelled;
+    }
+
+    private readonly GameHost host;
+    private readonly List<Call> calls = new();
+
+    public DelayedCallScheduler(GameHost host) => this.host = host;
+
+    public void Schedule(Component owner, string name, float seconds, float repeatEvery)
+    {
+        var method = MethodLookup.Find(owner.GetType(), name, parameterCount: 0, publicOnly: false);
+        if (method == null)
+        {
+            host.Log.Warning($"{owner} has no operation {name} to call later.");
+            return;
+        }
+        calls.Add(new Call { Owner = owner, Name = name, Method = method, Due = host.Clock.Time + Math.Max(0f, seconds), RepeatEvery = repeatEvery });
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        foreach (var c in calls)
+            if (c.Owner == owner && (name == null || c.Name == name)) c.Cancelled = true;
+    }
+
+    public bool IsPending(Component owner, string name)
+    {
+        foreach (var c in calls)
+            if (!c.Cancelled && c.Owner == owner && c.Name == name) return true;
+        return false;
+    }
+
+    public void CancelAllOn(SceneObject obj)
+    {
+        foreach (var c in calls)
+            if (c.Owner.Owner == obj) c.Cancelled = true;
+    }
+
+    /// <summary>Fires the calls that are due. A repeating call fires at most once per frame.</summary>
+    public void Fire()
+    {
+        double now = host.Clock.Time;
+        int count = calls.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || c.Owner.Destroyed) { c.Cancelled = true; continue; }
+            if (now < c.Due) continue;
+            if (c.RepeatEvery > 0f)
+            {
+                c.Due += c.RepeatEvery;
+                if (c.Due <= now) c.Due = now + c.RepeatEvery;
+            }
+            else c.Cancelled = true;
+            try
+            {
+                c.Method.Invoke(c.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                host.ReportException(ex.InnerException ?? ex, c.Owner, c.Name);
+            }
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+    }
+}

@@ -1,0 +1,44 @@
+namespace Cabbie.Platform;
+
+/// <summary>The host's time: the game-time step (the real step times the time scale), the game clock,
+/// unscaled time, the frame count and the time scale.</summary>
+public sealed class GameClock
+{
+    private readonly GameHost host;
+    private float timeScale = 1f;
+
+    internal GameClock(GameHost host) => this.host = host;
+
+    /// <summary>Game-time seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    /// <summary>Real seconds of the current frame (after clamping a stalled frame).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Seconds of game time since the host started.</summary>
+    public double Time { get; private set; }
+    /// <summary>Real seconds since the host started.</summary>
+    public double UnscaledTime { get; private set; }
+    /// <summary>Frames stepped so far; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Factor of game time: 1 while playing, 0.1 paused, 0 frozen.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            float v = Math.Max(0f, value);
+            if (v == timeScale) return;
+            timeScale = v;
+            host.Emit("timescale", ("value", v));
+        }
+    }
+
+    internal void Advance(float realStep)
+    {
+        FrameCount++;
+        UnscaledDeltaTime = realStep;
+        DeltaTime = realStep * timeScale;
+        UnscaledTime += realStep;
+        Time += DeltaTime;
+    }
+}

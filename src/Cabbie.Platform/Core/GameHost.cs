@@ -1,0 +1,496 @@
+using System.Reflection;
+
+namespace Cabbie.Platform;
+
+/// <summary>The scene host: owns the loaded scenes and their objects, steps frames and calls the components'
+/// entry points on the one game thread. Headless runs step a fixed time; the desktop program steps real time.
+/// </summary>
+/// <remarks>
+/// Order of one frame (<see cref="Step"/>):
+/// <list type="number">
+/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched;</item>
+/// <item>an asynchronous scene load requested in an earlier frame completes (its objects wake and enable);</item>
+/// <item>begin runs for every active, enabled component that has not begun yet;</item>
+/// <item>physics steps over the frame's game time and delivers trigger enter, stay and exit;</item>
+/// <item>pointer clicks and scripted clicks reach the UI buttons (their handlers run);</item>
+/// <item>frame tick of every active, enabled component, in the order the components were added;</item>
+/// <item>timed routines whose waits are over resume;</item>
+/// <item>delayed calls that are due fire;</item>
+/// <item>late tick (animation sampling, cameras following their targets);</item>
+/// <item>audio is updated;</item>
+/// <item>end of frame: destroyed objects and components are removed, then a blocking scene load
+/// requested during the frame takes place.</item>
+/// </list>
+/// An exception thrown by a component is logged with its object and component and the frame goes on.
+/// </remarks>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? current;
+
+    private readonly List<SceneDefinition> buildOrder = new();
+    private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
+    private readonly List<SceneObject> objects = new();
+    private readonly HashSet<SceneObject> objectSet = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> beginQueue = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private bool inFrame;
+    private Scene? buildingScene;
+    private (SceneDefinition Def, long RequestedFrame)? pendingAsyncLoad;
+    private SceneDefinition? pendingBlockingLoad;
+    private bool componentsDirty;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        current = this;
+        Log = Options.Log ?? new DebugLog(null, false);
+        Prefs = Options.Prefs ?? PreferenceStore.InMemory(Log);
+        Events = Options.Events;
+        Random = new GameRandom(Options.Seed);
+        Clock = new GameClock(this);
+        Routines = new RoutineScheduler(this);
+        Calls = new DelayedCallScheduler(this);
+        Input = new InputState();
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Device = new DeviceServices(this, Options.Platform, Options.UrlStarter);
+        Physics = new PhysicsWorld(this);
+        Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Log.Written += OnLogLine;
+        Prefs.Written += OnPrefWritten;
+    }
+
+    /// <summary>The host that facades such as <see cref="GameTime"/> and new scene objects use.</summary>
+    public static GameHost Current => current ?? throw new InvalidOperationException("No game host is running.");
+    public static bool HasCurrent => current != null;
+
+    public HostOptions Options { get; }
+    public DebugLog Log { get; }
+    public PreferenceStore Prefs { get; }
+    public EventLog? Events { get; set; }
+    public GameRandom Random { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public DeviceServices Device { get; }
+    public PhysicsWorld Physics { get; }
+    public ScreenInfo Screen { get; }
+    public RenderSettings Render { get; } = new();
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler Calls { get; }
+
+    public Scene? ActiveScene { get; private set; }
+    public IReadOnlyList<SceneDefinition> BuildOrder => buildOrder;
+    public IReadOnlyList<SceneObject> Objects => objects;
+    public bool QuitRequested { get; internal set; }
+
+    /// <summary>Runs between frames, after the end-of-frame work; the desktop program draws here.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Makes this host the current one for the calling thread (tests that run several hosts).</summary>
+    public void MakeCurrent() => current = this;
+
+    // --- scenes --------------------------------------------------------------------------------
+
+    /// <summary>Adds a scene; scenes in the build order get a build index, others load by name only.</summary>
+    public void RegisterScene(SceneDefinition scene, bool inBuildOrder = true)
+    {
+        if (scenesByName.ContainsKey(scene.Name)) throw new InvalidOperationException($"Scene {scene.Name} is registered twice.");
+        scenesByName[scene.Name] = scene;
+        if (inBuildOrder) buildOrder.Add(scene);
+    }
+
+    public bool HasScene(string name) => scenesByName.ContainsKey(name);
+
+    public int BuildIndexOf(string name)
+    {
+        for (int i = 0; i < buildOrder.Count; i++)
+            if (buildOrder[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>Loads a scene by name, replacing the active one (kept-alive objects stay). Inside a frame the
+    /// load happens at its end; otherwise at once. An unknown name is refused and the current scene stays.</summary>
+    public bool LoadScene(string name) => Resolve(name) is { } def && RequestBlocking(def);
+    public bool LoadScene(int buildIndex) => Resolve(buildIndex) is { } def && RequestBlocking(def);
+
+    /// <summary>Starts loading a scene; it replaces the active one in a later frame.</summary>
+    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def);
+    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def);
+
+    private SceneDefinition? Resolve(string name)
+    {
+        if (scenesByName.TryGetValue(name, out var def)) return def;
+        Log.Error($"Scene \"{name}\" cannot be loaded: it is not in the build.");
+        return null;
+    }
+
+    private SceneDefinition? Resolve(int index)
+    {
+        if (index >= 0 && index < buildOrder.Count) return buildOrder[index];
+        Log.Error($"Scene with build index {index} cannot be loaded: the build order has {buildOrder.Count} scenes.");
+        return null;
+    }
+
+    private bool RequestBlocking(SceneDefinition def)
+    {
+        if (inFrame) pendingBlockingLoad = def;
+        else LoadNow(def);
+        return true;
+    }
+
+    private bool RequestAsync(SceneDefinition def)
+    {
+        pendingAsyncLoad = (def, Clock.FrameCount);
+        return true;
+    }
+
+    private void LoadNow(SceneDefinition def)
+    {
+        var old = ActiveScene;
+        if (old != null)
+        {
+            old.IsLoaded = false;
+            foreach (var obj in objects.ToArray())
+                if (!obj.KeptAlive && obj.Scene == old && obj.Parent == null) DestroyNow(obj);
+            RemoveDestroyed();
+        }
+        var scene = new Scene(def.Name, BuildIndexOf(def.Name));
+        ActiveScene = scene;
+        buildingScene = scene;
+        int firstNew = objects.Count;
+        try
+        {
+            def.Build(scene);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Scene {def.Name} failed to build: {ex}");
+        }
+        finally
+        {
+            buildingScene = null;
+        }
+        scene.IsLoaded = true;
+        // The new objects wake and enable now, in creation order; they begin before their first tick.
+        for (int i = firstNew; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
+        }
+        Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
+        Log.Log($"Scene loaded: {scene.Name}");
+    }
+
+    internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
+    internal bool IsBuilding => buildingScene != null;
+
+    // --- frames ----------------------------------------------------------------------------------
+
+    /// <summary>Steps one frame of <paramref name="realStep"/> real seconds (clamped to the maximum frame step).</summary>
+    public void Step(float realStep)
+    {
+        current = this;
+        realStep = Math.Clamp(realStep, 0f, Options.MaxFrameStep);
+        inFrame = true;
+        try
+        {
+            Clock.Advance(realStep);
+            Input.BeginFrame(Clock.UnscaledTime);
+
+            if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount)
+            {
+                pendingAsyncLoad = null;
+                LoadNow(async.Def);
+            }
+
+            RunBegins();
+            Physics.Simulate(Clock.DeltaTime);
+            Ui.DeliverClicks();
+            if (componentsDirty) CompactComponents();
+            RunTicks(late: false);
+            Routines.Resume();
+            Calls.Fire();
+            RunTicks(late: true);
+            Audio.Update();
+            EndFrame();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+        if (pendingBlockingLoad is { } def)
+        {
+            pendingBlockingLoad = null;
+            LoadNow(def);
+        }
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames of the fixed headless step.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Step(Options.FixedStep);
+    }
+
+    /// <summary>Steps fixed frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Options.FixedStep - 1e-4f));
+
+    private void RunBegins()
+    {
+        if (beginQueue.Count == 0) return;
+        var pending = beginQueue.ToArray();
+        beginQueue.Clear();
+        foreach (var c in pending)
+        {
+            if (c.Begun || c.Destroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
+            c.Begun = true;
+            Invoke(c, static x => x.Begin(), "begin");
+        }
+    }
+
+    private void RunTicks(bool late)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (late ? !c.HasLateTick : !c.HasTick) continue;
+            if (!c.Begun || c.Destroyed || !c.Enabled || !c.Owner.LastActiveInHierarchy) continue;
+            try
+            {
+                if (late) c.LateTick(); else c.Tick();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, c, late ? "late tick" : "frame tick");
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (componentDestroyQueue.Count > 0)
+        {
+            foreach (var c in componentDestroyQueue.ToArray()) DestroyComponentNow(c);
+            componentDestroyQueue.Clear();
+        }
+        if (destroyQueue.Count > 0)
+        {
+            foreach (var obj in destroyQueue.ToArray()) if (!obj.IsDestroyed) DestroyNow(obj);
+            destroyQueue.Clear();
+        }
+        RemoveDestroyed();
+    }
+
+    // --- registration and activation -------------------------------------------------------------
+
+    internal void Register(SceneObject obj)
+    {
+        objects.Add(obj);
+        objectSet.Add(obj);
+    }
+
+    internal bool IsRegistered(SceneObject obj) => objectSet.Contains(obj);
+
+    internal void OnComponentAdded(Component c)
+    {
+        var type = c.GetType();
+        c.HasTick = Overrides(type, "Tick");
+        c.HasLateTick = Overrides(type, "LateTick");
+        components.Add(c);
+        if (IsBuilding) return; // the scene load wakes everything once built
+        if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
+    }
+
+    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+
+    private static bool Overrides(Type type, string method)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue((type, method), out var yes)) return yes;
+            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+            yes = m != null && m.DeclaringType != typeof(Component);
+            OverrideCache[(type, method)] = yes;
+            return yes;
+        }
+    }
+
+    internal void PropagateActivation(SceneObject root)
+    {
+        if (IsBuilding) { root.RefreshActivationQuietly(); return; }
+        Visit(root);
+        static void Visit(SceneObject o)
+        {
+            o.RefreshActivation();
+            var children = o.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Visit(children[i].Owner);
+        }
+    }
+
+    internal void OnObjectActivationChanged(SceneObject obj, bool active)
+    {
+        var list = obj.Components;
+        if (active)
+        {
+            for (int i = 0; i < list.Count; i++) if (!list[i].Woken && !list[i].Destroyed) WakeComponent(list[i]);
+            for (int i = 0; i < list.Count; i++) EnableIfNeeded(list[i]);
+        }
+        else
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.EnabledCalled)
+                {
+                    c.EnabledCalled = false;
+                    Invoke(c, static x => x.OnDisabled(), "disable");
+                }
+            }
+            Routines.StopAllOn(obj);
+        }
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (!c.Woken) WakeComponent(c);
+        EnableIfNeeded(c);
+    }
+
+    private void WakeComponent(Component c)
+    {
+        c.Woken = true;
+        Invoke(c, static x => x.Wake(), "wake");
+    }
+
+    private void EnableIfNeeded(Component c)
+    {
+        if (c.Destroyed || !c.Enabled || c.EnabledCalled || !c.Owner.ActiveInHierarchy) return;
+        c.EnabledCalled = true;
+        Invoke(c, static x => x.OnEnabled(), "enable");
+        if (!c.Begun) beginQueue.Add(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
+        if (c.Enabled) EnableIfNeeded(c);
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Invoke(c, static x => x.OnDisabled(), "disable");
+        }
+    }
+
+    // --- destruction ------------------------------------------------------------------------------
+
+    internal void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        if (inFrame) destroyQueue.Add(obj);
+        else { DestroyNow(obj); RemoveDestroyed(); }
+    }
+
+    internal void RequestDestroy(Component c)
+    {
+        if (c.Destroyed) return;
+        if (inFrame) componentDestroyQueue.Add(c);
+        else { DestroyComponentNow(c); RemoveDestroyed(); }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
+        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        Routines.StopAllOn(obj);
+        Calls.CancelAllOn(obj);
+        obj.MarkDestroyed();
+        obj.Transform.SetParentQuietly(null);
+        objectSet.Remove(obj);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.Destroyed) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Invoke(c, static x => x.OnDisabled(), "disable");
+        }
+        Invoke(c, static x => x.OnDestroyed(), "destroy");
+        c.Destroyed = true;
+        Routines.StopAll(c);
+        Calls.Cancel(c, null);
+        c.Owner.RemoveComponent(c);
+        componentsDirty = true;
+    }
+
+    private void RemoveDestroyed()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        if (componentsDirty && !inFrame) CompactComponents();
+    }
+
+    private void CompactComponents()
+    {
+        components.RemoveAll(static c => c.Destroyed);
+        componentsDirty = false;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var obj in objects)
+            if (!obj.IsDestroyed && obj.Name == name && obj.ActiveInHierarchy) return obj;
+        return null;
+    }
+
+    /// <summary>Every live component of a type on active objects, in the order they were added.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (!c.Destroyed && c is T t && (includeInactive || c.Owner.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    // --- entry-point calls, errors and the event log ---------------------------------------------
+
+    private void Invoke(Component c, Action<Component> entry, string what)
+    {
+        try
+        {
+            entry(c);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, c, what);
+        }
+    }
+
+    /// <summary>Logs a component's exception with its object and component; the game goes on.</summary>
+    public void ReportException(Exception ex, Component c, string where)
+    {
+        Log.Error($"Exception in {c.Owner?.Name ?? "?"}/{c.GetType().Name} ({where}): {ex.GetType().Name}: {ex.Message}");
+    }
+
+    /// <summary>Writes one event to the event log, if one is open.</summary>
+    public void Emit(string kind, params (string Key, object? Value)[] fields) =>
+        Events?.Write(Clock.FrameCount, Clock.UnscaledTime, kind, fields);
+
+    private void OnLogLine(LogLine line) => Emit(line.IsWarning ? "warning" : "log", ("text", line.Text));
+    private void OnPrefWritten(string key, int value) => Emit("pref", ("key", key), ("value", value));
+
+    public void Dispose()
+    {
+        Log.Written -= OnLogLine;
+        Prefs.Written -= OnPrefWritten;
+        Audio.Dispose();
+        if (current == this) current = null;
+    }
+}

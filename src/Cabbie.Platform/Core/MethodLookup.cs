@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cabbie.Platform;
+
+/// <summary>Finds and calls component operations by name: the targets of delayed calls, messages and routines started by name.</summary>
+internal static class MethodLookup
+{
+    private static readonly ConcurrentDictionary<(Type, string, int, bool), MethodInfo?> Cache = new();
+
+    public static MethodInfo? Find(Type type, string name, int parameterCount, bool publicOnly)
+    {
+        return Cache.GetOrAdd((type, name, parameterCount, publicOnly), static key =>
+        {
+            var (t, n, count, pub) = key;
+            var flags = BindingFlags.Instance | BindingFlags.Public | (pub ? 0 : BindingFlags.NonPublic);
+            for (var current = t; current != null && current != typeof(object); current = current.BaseType)
+            {
+                foreach (var m in current.GetMethods(flags | BindingFlags.DeclaredOnly))
+                    if (m.Name == n && m.GetParameters().Length == count && !m.IsGenericMethodDefinition) return m;
+            }
+            return null;
+        });
+    }
+
+    public static void SendMessage(SceneObject target, string operation, object? argument, GameHost host)
+    {
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component.Destroyed) continue;
+            var type = component.GetType();
+            MethodInfo? method = Find(type, operation, 1, publicOnly: true);
+            object?[]? args = null;
+            if (method != null && Accepts(method.GetParameters()[0].ParameterType, argument)) args = new[] { argument };
+            else
+            {
+                method = Find(type, operation, 0, publicOnly: true);
+                if (method == null) continue;
+            }
+            try
+            {
+                method.Invoke(component, args);
+            }
+            catch (TargetInvocationException ex)
+            {
+                host.ReportException(ex.InnerException ?? ex, component, operation);
+            }
+        }
+    }
+
+    public static IEnumerator? InvokeRoutine(Component component, string name, object? argument, GameHost host)
+    {
+        var method = argument == null ? Find(component.GetType(), name, 0, publicOnly: false) : null;
+        object?[]? args = null;
+        if (method == null)
+        {
+            method = Find(component.GetType(), name, 1, publicOnly: false);
+            args = new[] { argument };
+        }
+        if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            host.Log.Warning($"{component} has no routine {name}.");
+            return null;
+        }
+        return (IEnumerator?)method.Invoke(component, args);
+    }
+
+    private static bool Accepts(Type parameter, object? argument) =>
+        argument == null ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) != null : parameter.IsInstanceOfType(argument);
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+
+namespace Cabbie.Platform;
+
+/// <summary>Runs timed routines. A routine runs at once up to its first yield, then resumes in a later frame
+/// once its wait is met; it ends with its last step, when stopped, or when its object is destroyed or deactivated.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly GameHost host;
+    private readonly List<Routine> running = new();
+
+    public RoutineScheduler(GameHost host) => this.host = host;
+
+    public int Count => running.Count;
+
+    public Routine Start(Component owner, IEnumerator steps, string? name)
+    {
+        var routine = new Routine(owner, steps, name);
+        if (!owner.Owner.ActiveInHierarchy || owner.Destroyed)
+        {
+            host.Log.Warning($"Routine {name ?? "(unnamed)"} not started: {owner} is inactive.");
+            routine.IsFinished = true;
+            return routine;
+        }
+        running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Component owner, string name)
+    {
+        foreach (var r in running)
+            if (r.Owner == owner && r.Name == name) r.IsFinished = true;
+    }
+
+    public void Stop(Routine routine) => routine.IsFinished = true;
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in running)
+            if (r.Owner == owner) r.IsFinished = true;
+    }
+
+    public void StopAllOn(SceneObject obj)
+    {
+        foreach (var r in running)
+            if (r.Owner.Owner == obj) r.IsFinished = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait for the next frame.</summary>
+    public void Resume()
+    {
+        long frame = host.Clock.FrameCount;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsFinished) continue;
+            if (r.Owner.Destroyed || !r.Owner.Owner.LastActiveInHierarchy) { r.IsFinished = true; continue; }
+            if (r.LastStepFrame >= frame) continue;
+            if (host.Clock.Time < r.ResumeAtGameTime || host.Clock.UnscaledTime < r.ResumeAtRealTime) continue;
+            Advance(r);
+        }
+        running.RemoveAll(static r => r.IsFinished);
+    }
+
+    private void Advance(Routine r)
+    {
+        r.LastStepFrame = host.Clock.FrameCount;
+        bool more;
+        try
+        {
+            more = r.Steps.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            host.ReportException(ex, r.Owner, $"routine {r.Name ?? "(unnamed)"}");
+            more = false;
+        }
+        if (!more) { r.IsFinished = true; return; }
+        r.ResumeAtGameTime = 0;
+        r.ResumeAtRealTime = 0;
+        switch (r.Steps.Current)
+        {
+            case WaitSeconds w:
+                r.ResumeAtGameTime = host.Clock.Time + w.Seconds;
+                break;
+            case WaitRealSeconds w:
+                r.ResumeAtRealTime = host.Clock.UnscaledTime + w.Seconds;
+                break;
+        }
+    }
+}

@@ -1,0 +1,190 @@
+namespace Cabbie.Platform;
+
+/// <summary>An object of a loaded scene: a name, a tag, an own active flag (effective only when all parents
+/// are active too), a transform and its components. Creating one puts it into the scene being built or the
+/// active scene of the current host.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool lastActiveInHierarchy;
+
+    public SceneObject(string name, SceneObject? parent = null) : this(GameHost.Current, name, parent) { }
+
+    public SceneObject(GameHost host, string name, SceneObject? parent = null)
+    {
+        Host = host;
+        Name = name;
+        Transform = new Transform(this);
+        Scene = parent?.Scene ?? host.SceneForNewObjects;
+        host.Register(this);
+        if (parent != null) Transform.SetParent(parent.Transform, keepWorldPose: false);
+        lastActiveInHierarchy = ComputeActiveInHierarchy();
+    }
+
+    public GameHost Host { get; }
+    public string Name { get; set; }
+    /// <summary>Text label compared by trigger handlers ("Taxi", "PickPoint", ...).</summary>
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>Render layer (0 to 31); cameras draw the layers of their culling mask.</summary>
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; internal set; }
+    public bool ActiveSelf => activeSelf;
+    public bool IsDestroyed { get; private set; }
+    internal bool DestroyRequested;
+    public bool KeptAlive { get; private set; }
+    public IReadOnlyList<Component> Components => components;
+    public SceneObject? Parent => Transform.Parent?.Owner;
+
+    /// <summary>Active itself and through every parent.</summary>
+    public bool ActiveInHierarchy => !IsDestroyed && ComputeActiveInHierarchy();
+
+    private bool ComputeActiveInHierarchy()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+            if (!t.Owner.activeSelf) return false;
+        return true;
+    }
+
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active || IsDestroyed) return;
+        activeSelf = active;
+        Host.PropagateActivation(this);
+    }
+
+    /// <summary>Called by the host after an activation change somewhere above: raises wake, enable and disable.</summary>
+    internal void RefreshActivation()
+    {
+        bool now = ActiveInHierarchy;
+        if (now == lastActiveInHierarchy) return;
+        lastActiveInHierarchy = now;
+        Host.OnObjectActivationChanged(this, now);
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        if (Host.IsRegistered(this)) Host.PropagateActivation(this);
+        _ = wasActive;
+    }
+
+    internal bool LastActiveInHierarchy => lastActiveInHierarchy;
+
+    /// <summary>While a scene is being built activation changes raise nothing; the load wakes objects afterwards.</summary>
+    internal void RefreshActivationQuietly()
+    {
+        lastActiveInHierarchy = ActiveInHierarchy;
+        foreach (var child in Transform.Children) child.Owner.RefreshActivationQuietly();
+    }
+
+    internal void RefreshActivationAfterBuild()
+    {
+        lastActiveInHierarchy = ActiveInHierarchy;
+        if (lastActiveInHierarchy) Host.OnObjectActivationChanged(this, true);
+    }
+
+    // --- components -----------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Attaches a ready-made component (fields already set, like a scene editor would).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.Owner != null) throw new InvalidOperationException($"{component} is already attached.");
+        component.Owner = this;
+        components.Add(component);
+        Host.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (!c.Destroyed && c is T t) return t;
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (!c.Destroyed && c is T t) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>The first matching component on this object or its descendants (depth first, in child order);
+    /// inactive descendants are skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in components)
+            if (!c.Destroyed && c is T t) list.Add(t);
+        foreach (var child in Transform.Children)
+            child.Owner.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>The first matching component on this object or the nearest parent that has one.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.Owner.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Sends a named message: every component here with a public operation of that name (taking no
+    /// argument, or one argument that accepts <paramref name="argument"/>) is called. No receiver is fine.</summary>
+    public void SendMessage(string operation, object? argument = null) => MethodLookup.SendMessage(this, operation, argument, Host);
+
+    // --- lifetime -----------------------------------------------------------------------------
+
+    /// <summary>Finds an active object by name across the loaded scenes (kept-alive objects included).</summary>
+    public static SceneObject? Find(string name) => GameHost.Current.FindObject(name);
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public static void Destroy(SceneObject? target) => target?.Host.RequestDestroy(target);
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public static void Destroy(Component? component) => component?.Owner.Host.RequestDestroy(component);
+
+    /// <summary>Keeps this root object (and its children) when another scene loads.</summary>
+    public void KeepAlive()
+    {
+        if (Transform.Parent != null) Transform.SetParent(null);
+        KeptAlive = true;
+        Scene = null;
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        lastActiveInHierarchy = false;
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Cabbie.Platform;
+
+/// <summary>The input of the current frame, fed by the desktop backend, by tests and by input scripts:
+/// keys held, pressed and released this frame, the back key, the pointer, a gamepad, and the driving inputs
+/// that the keyboard, the gamepad and the on-screen pedals share.</summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] pendingDown = new bool[KeyCount];
+    private readonly bool[] pendingUp = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly bool[] released = new bool[KeyCount];
+    private readonly List<string> pendingClicks = new();
+    private bool pointerPendingDown, pointerPendingUp, pointerHeld, gamepadBackPending;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
+
+    /// <summary>Replays an input script on unscaled time, if set.</summary>
+    public InputScriptPlayer? Script { get; set; }
+
+    public bool GetKey(Key key) => held[(int)key];
+    public bool GetKeyDown(Key key) => pressed[(int)key];
+    public bool GetKeyUp(Key key) => released[(int)key];
+
+    /// <summary>The back key (Escape, or the gamepad's B) went down in this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld => pointerHeld;
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Gamepad axes: throttle and brake triggers 0..1, steering stick -1..1.</summary>
+    public float GamepadThrottle { get; private set; }
+    public float GamepadBrake { get; private set; }
+    public float GamepadSteer { get; private set; }
+
+    /// <summary>On-screen driving controls (pedals and arrows) write these while held.</summary>
+    public float TouchThrottle { get; set; }
+    public float TouchBrake { get; set; }
+    public float TouchSteer { get; set; }
+
+    /// <summary>Forward (+1) to reverse (-1) from the keyboard, gamepad and on-screen pedals together.</summary>
+    public float Throttle
+    {
+        get
+        {
+            float keys = (held[(int)Key.Up] || held[(int)Key.W] ? 1f : 0f) - (held[(int)Key.Down] || held[(int)Key.S] ? 1f : 0f);
+            float pad = GamepadThrottle - GamepadBrake;
+            float touch = TouchThrottle - TouchBrake;
+            return Math.Clamp(keys + pad + touch, -1f, 1f);
+        }
+    }
+
+    /// <summary>Steering, left (-1) to right (+1).</summary>
+    public float Steering
+    {
+        get
+        {
+            float keys = (held[(int)Key.Right] || held[(int)Key.D] ? 1f : 0f) - (held[(int)Key.Left] || held[(int)Key.A] ? 1f : 0f);
+            return Math.Clamp(keys + GamepadSteer + TouchSteer, -1f, 1f);
+        }
+    }
+
+    /// <summary>The handbrake (Space).</summary>
+    public bool Handbrake => held[(int)Key.Space];
+
+    // --- feeding ------------------------------------------------------------------------------
+
+    public void Press(Key key) { pendingDown[(int)key] = true; }
+    public void Release(Key key) { pendingUp[(int)key] = true; }
+
+    /// <summary>Down in the next frame, up in the one after.</summary>
+    public void Tap(Key key) { Press(key); Release(key); }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !held[(int)key]) Press(key);
+        else if (!down && held[(int)key]) Release(key);
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; }
+    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; }
+
+    public void SetGamepad(float throttle, float brake, float steer)
+    {
+        GamepadThrottle = Math.Clamp(throttle, 0f, 1f);
+        GamepadBrake = Math.Clamp(brake, 0f, 1f);
+        GamepadSteer = Math.Clamp(steer, -1f, 1f);
+    }
+
+    public void GamepadBack() => gamepadBackPending = true;
+
+    /// <summary>Queues a click on a button named by its object name or its visible label.</summary>
+    public void Click(string target) => pendingClicks.Add(target);
+
+    internal List<string> TakeClicks() => pendingClicks;
+
+    /// <summary>Latches everything fed since the last frame; called by the host at the start of a frame.</summary>
+    internal void BeginFrame(double unscaledTime)
+    {
+        if (Script != null)
+        {
+            foreach (var e in Script.Due(unscaledTime))
+            {
+                switch (e.Action)
+                {
+                    case InputScriptAction.Press: Press(e.Key); break;
+                    case InputScriptAction.Release: Release(e.Key); break;
+                    case InputScriptAction.Tap: Tap(e.Key); break;
+                    case InputScriptAction.Click: Click(e.Target ?? ""); break;
+                }
+            }
+        }
+        for (int i = 0; i < KeyCount; i++)
+        {
+            bool wasHeld = held[i];
+            // A press and a release queued in the same frame make a tap: down now, up in the next frame.
+            if (pendingDown[i]) { held[i] = true; pendingDown[i] = false; }
+            else if (pendingUp[i]) { held[i] = false; pendingUp[i] = false; }
+            pressed[i] = held[i] && !wasHeld;
+            released[i] = !held[i] && wasHeld;
+        }
+        BackPressed = pressed[(int)Key.Escape] || gamepadBackPending;
+        gamepadBackPending = false;
+        PointerDown = pointerPendingDown;
+        PointerUp = pointerPendingUp;
+        if (pointerPendingDown) pointerHeld = true;
+        if (pointerPendingUp && !pointerPendingDown) pointerHeld = false;
+        pointerPendingDown = pointerPendingUp = false;
+    }
+}

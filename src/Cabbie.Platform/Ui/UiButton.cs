@@ -1,0 +1,46 @@
+namespace Cabbie.Platform;
+
+/// <summary>A pressable element. Disabled (component switched off) or not interactable, it ignores presses
+/// but stays visible. The renderer tints its panel or image with the colour of its state.</summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> handlers = new();
+
+    public bool Interactable { get; set; } = true;
+    public Color Normal { get; set; } = Color.Hex("#f5b820");
+    public Color Hover { get; set; } = Color.Hex("#ffcc44");
+    public Color Pressed { get; set; } = Color.Hex("#d99a00");
+    public Color Disabled { get; set; } = Color.Hex("#8a8f98");
+
+    /// <summary>The pointer is over the button (set by the UI system each frame).</summary>
+    public bool IsHovered { get; internal set; }
+    /// <summary>The pointer went down on the button and has not been released yet.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The button's visible label: the first text on it or its children.</summary>
+    public string Label => Owner.GetComponentInChildren<UiText>(includeInactive: true)?.Text ?? "";
+
+    /// <summary>Can be pressed now: enabled, interactable and on an active object.</summary>
+    public bool CanPress => Interactable && IsActiveAndEnabled;
+
+    public void AddHandler(Action handler) => handlers.Add(handler);
+    public void ClearHandlers() => handlers.Clear();
+
+    /// <summary>Runs the click handlers, if the button can be pressed; true when it was.</summary>
+    public bool Click()
+    {
+        if (!CanPress) return false;
+        foreach (var h in handlers.ToArray())
+        {
+            try
+            {
+                h();
+            }
+            catch (Exception ex)
+            {
+                Owner.Host.ReportException(ex, this, "click");
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Cabbie.Platform;
+
+/// <summary>Lays the UI out on the screen and routes pointer and scripted clicks to buttons. The desktop
+/// renderer draws what this lays out; headless runs use the same layout on a virtual 1280 x 720 screen.</summary>
+public sealed class UiSystem
+{
+    private readonly GameHost host;
+    private UiButton? pressedButton;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    internal UiSystem(GameHost host) => this.host = host;
+
+    /// <summary>The canvas an element belongs to, or null when it is not under one.</summary>
+    public static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();
+
+    /// <summary>The element's rectangle in canvas units.</summary>
+    public UiBox Layout(SceneObject element)
+    {
+        var canvas = CanvasOf(element);
+        float scale = canvas?.ScaleFor(host.Screen.Width, host.Screen.Height) ?? 1f;
+        var root = new UiBox(0, 0, host.Screen.Width / scale, host.Screen.Height / scale);
+        return LayoutIn(element, canvas, root);
+    }
+
+    private static UiBox LayoutIn(SceneObject element, Canvas? canvas, UiBox root)
+    {
+        var rect = element.GetComponent<UiRect>();
+        var parent = element.Parent;
+        UiBox parentBox = parent == null || canvas == null || element == canvas.Owner || element.GetComponent<Canvas>() != null
+            ? root
+            : LayoutIn(parent, canvas, root);
+        if (rect == null) return parentBox;
+        float ax0 = parentBox.X + rect.AnchorMin.X * parentBox.Width;
+        float ay0 = parentBox.Y + rect.AnchorMin.Y * parentBox.Height;
+        float ax1 = parentBox.X + rect.AnchorMax.X * parentBox.Width;
+        float ay1 = parentBox.Y + rect.AnchorMax.Y * parentBox.Height;
+        var size = new Vector2(ax1 - ax0 + rect.Size.X, ay1 - ay0 + rect.Size.Y) * rect.Scale;
+        var pivotAt = new Vector2(ax0 + rect.Pivot.X * (ax1 - ax0), ay0 + rect.Pivot.Y * (ay1 - ay0)) + rect.Position;
+        return new UiBox(pivotAt.X - rect.Pivot.X * size.X, pivotAt.Y - rect.Pivot.Y * size.Y, size.X, size.Y);
+    }
+
+    /// <summary>Converts a screen pixel to canvas units of a canvas.</summary>
+    public Vector2 ToCanvas(Canvas canvas, Vector2 screenPixel) => screenPixel / canvas.ScaleFor(host.Screen.Width, host.Screen.Height);
+
+    /// <summary>Active canvases, lowest sort order first.</summary>
+    public List<Canvas> ActiveCanvases()
+    {
+        var list = host.FindAll<Canvas>();
+        list.RemoveAll(static c => !c.IsActiveAndEnabled);
+        list.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return list;
+    }
+
+    /// <summary>The topmost element under a screen pixel that takes the pointer: a button or a blocking panel.</summary>
+    public Component? HitTest(Vector2 screenPixel)
+    {
+        var canvases = ActiveCanvases();
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            var p = ToCanvas(canvas, screenPixel);
+            var hit = HitTestTree(canvas.Owner, canvas, p);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private Component? HitTestTree(SceneObject obj, Canvas canvas, Vector2 p)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTestTree(children[i].Owner, canvas, p);
+            if (hit != null) return hit;
+        }
+        if (obj == canvas.Owner) return null;
+        var button = obj.GetComponent<UiButton>();
+        var panel = obj.GetComponent<UiPanel>();
+        var image = obj.GetComponent<UiImage>();
+        bool target = button != null || panel is { BlocksPointer: true } || image is { BlocksPointer: true };
+        if (!target) return null;
+        if (!Layout(obj).Contains(p)) return null;
+        return (Component?)button ?? (Component?)panel ?? image;
+    }
+
+    /// <summary>Finds an active button by its object name or its visible label.</summary>
+    public UiButton? FindButton(string target)
+    {
+        UiButton? byLabel = null;
+        foreach (var b in host.FindAll<UiButton>())
+        {
+            if (b.Owner.Name == target) return b;
+            if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
+        }
+        return byLabel;
+    }
+
+    internal void DeliverClicks()
+    {
+        var input = host.Input;
+        if (!input.PointerDown && !input.PointerUp && input.PointerPosition == lastPointer && input.TakeClicks().Count == 0 && host.Clock.FrameCount % 10 != 0)
+            return; // nothing new for the UI this frame; hover is refreshed a few times a second anyway
+        lastPointer = input.PointerPosition;
+        var hover = HitTest(input.PointerPosition) as UiButton;
+        foreach (var b in host.FindAll<UiButton>()) b.IsHovered = b == hover;
+        if (input.PointerDown)
+        {
+            pressedButton = hover;
+            if (hover != null) hover.IsPressed = true;
+        }
+        if (input.PointerUp)
+        {
+            var released = pressedButton;
+            pressedButton = null;
+            if (released != null)
+            {
+                released.IsPressed = false;
+                if (released == hover && released.Click()) host.Emit("click", ("target", released.Owner.Name));
+            }
+        }
+        var clicks = input.TakeClicks();
+        if (clicks.Count == 0) return;
+        foreach (var target in clicks.ToArray())
+        {
+            var button = FindButton(target);
+            if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen.");
+            else if (!button.Click()) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
+            else host.Emit("click", ("target", button.Owner.Name));
+        }
+        clicks.Clear();
+    }
+
+    /// <summary>True when the pointer is over an element that takes it (driving controls use this to ignore UI clicks).</summary>
+    public bool PointerOverUi => HitTest(host.Input.PointerPosition) != null;
+}
