@@ -1,0 +1,62 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Game;
+
+/// <summary>The objects of the driving HUD that the in-game screen and the pick and drop logic switch.</summary>
+public sealed record HudParts(
+    SceneObject Panel,
+    SceneObject GameControls,
+    SceneObject Timer,
+    UiText TimerText,
+    UiText ParkingMessage,
+    SceneObject ResetButton,
+    SceneObject PauseButton,
+    SceneObject MapButton,
+    SceneObject CancelButton,
+    SceneObject PhoneCallDialogue);
+
+/// <summary>Builds the HUD over the road: level badge and coin balance at the top left, the countdown at the
+/// top centre, pause, map and reset at the top right, the parking message line, the driving-controls
+/// group, the big map's close button and the place of the phone dialog.</summary>
+public static class HudBuilder
+{
+    public static HudParts Build(SceneObject canvas, GameUIController screen, PlayerController? player, int level)
+    {
+        var hud = UiKit.Group(canvas, "Hud");
+
+        var badge = UiKit.Panel(hud, "LevelBadge", UiKit.At(0f, 0f, 20f, 20f, 150f, 56f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
+        UiKit.Icon(badge, "Icon", UiKit.At(0f, 0.5f, 14f, 0f, 30f, 30f), "taxi", UiPalette.TaxiYellow);
+        UiKit.Text(badge, "LevelText", UiKit.At(0f, 0.5f, 52f, 0f, 94f, 44f), LevelObjectives.Title(level), 24f, UiPalette.Text, bold: true, align: TextAlign.Left);
+
+        var coins = UiKit.Panel(hud, "CoinBalance", UiKit.At(0f, 0f, 182f, 20f, 180f, 56f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
+        UiKit.Icon(coins, "Coin", UiKit.At(0f, 0.5f, 12f, 0f, 34f, 34f), "coin", UiPalette.Coin);
+        var balance = UiKit.Text(coins, "Amount", UiKit.At(0f, 0.5f, 54f, 0f, 118f, 44f), "0", 26f, UiPalette.Coin, bold: true, align: TextAlign.Left);
+        coins.AddComponent(new CoinBalanceLabel { target = balance });
+
+        var timer = UiKit.Panel(hud, "Timer", UiKit.At(0.5f, 0f, 0f, 18f, 210f, 62f), UiPalette.HudChip, 18f, blocksPointer: false).Owner;
+        var timerPanel = timer.GetComponent<UiPanel>()!;
+        timerPanel.BorderColor = UiPalette.TaxiYellow.WithAlpha(0.7f);
+        timerPanel.BorderWidth = 2f;
+        UiKit.Icon(timer, "Clock", UiKit.At(0f, 0.5f, 16f, 0f, 34f, 34f), "clock", UiPalette.TaxiYellow);
+        var timerText = UiKit.Text(timer, "TimerText", UiKit.At(0f, 0.5f, 58f, 0f, 140f, 50f), "06 : 00", 34f, UiPalette.Text, bold: true);
+        timer.SetActive(false);
+
+        var pause = UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, 20f, 64f, 64f), "pause", screen.GamePaused, ButtonStyle.Hud).Owner;
+        var map = UiKit.IconButton(hud, "MapButton", UiKit.At(1f, 0f, -96f, 20f, 64f, 64f), "map", screen.OpenBigMap, ButtonStyle.Hud).Owner;
+        var reset = UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -172f, 20f, 64f, 64f), "reset", () => player?.resetCar(), ButtonStyle.Hud).Owner;
+        reset.SetActive(false);
+
+        var message = UiKit.Text(hud, "ParkingMessage", UiKit.At(0.5f, 0f, 0f, 104f, 900f, 60f), "", 42f, UiPalette.TaxiYellow, bold: true, outline: true);
+
+        var controlsPanel = UiKit.Group(hud, "ControlsPanel");
+        var gameControls = UiKit.Group(controlsPanel, "GameControls");
+
+        var cancel = UiKit.Button(canvas, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, "map").Owner;
+        cancel.SetActive(false);
+
+        var phone = UiKit.Element(canvas, "PhoneCallDialogue", UiKit.At(0f, 1f, 20f, -20f, 420f, 150f));
+        phone.SetActive(false);
+
+        return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel, phone);
+    }
+}
