@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Cabbie.Platform;
 
@@ -7,9 +8,54 @@ namespace Cabbie.Platform;
 /// it) ends its overlaps with an exit.</summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+    private Vector3 center;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; MarkShapeDirty(); }
+    }
+
     /// <summary>Centre of the shape in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; MarkShapeDirty(); }
+    }
+
     /// <summary>The rigid body this collider moves with: on its object or the nearest parent.</summary>
     public Rigidbody? AttachedRigidbody => Owner.GetComponentInParent<Rigidbody>();
+
+    // --- bookkeeping of the physics world ---------------------------------------------------------
+
+    /// <summary>Stable number of this collider in its world (orders trigger pairs).</summary>
+    internal int PhysicsId;
+    internal bool Registered;
+    internal bool ShapeDirty = true;
+    /// <summary>The body the shape is attached to (a rigid body's, or the collider's own static one).</summary>
+    internal PhysicsBody? Body;
+    internal ColliderShape? Shape;
+    /// <summary>The collider's own static body, kept while it has no rigid body above it.</summary>
+    internal PhysicsBody? OwnStaticBody;
+    internal int SeenVersion = int.MinValue;
+    /// <summary>On a dynamic or kinematic body, or a static collider that code has moved: tested for trigger overlaps.</summary>
+    internal bool IsMover;
+    internal bool HasMoved;
+    internal bool InList;
+    internal bool PendingSync;
+    internal Vector3 ShapeScale;
+
+    /// <summary>The engine shape of the collider's size at a scale (the object's world scale).</summary>
+    internal abstract RigidBodyShape CreateBaseShape(Vector3 scale);
+
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered) Owner.Host.Physics.MarkDirty(this);
+    }
+
+    protected internal override void OnEnabled() => Owner.Host.Physics.Register(this);
+    protected internal override void OnDisabled() => Owner.Host.Physics.Unregister(this);
+    protected internal override void OnDestroyed() => Owner.Host.Physics.Unregister(this);
 }

@@ -1,0 +1,143 @@
+using Jitter2.Collision;
+
+namespace Cabbie.Platform;
+
+/// <summary>Finds the overlapping trigger pairs after each physics step and raises enter, stay and exit on the
+/// components of both objects. The engine's contacts cannot serve here (it reports only pairs with a dynamic
+/// body), so every moving collider queries the broad-phase tree and candidates are tested exactly.</summary>
+internal sealed class TriggerTracker
+{
+    private enum Phase { Enter, Stay, Exit }
+
+    private List<TriggerPair> current = new();
+    private List<TriggerPair> previous = new();
+    private HashSet<long> currentKeys = new();
+    private HashSet<long> previousKeys = new();
+    private readonly List<TriggerPair> removedExits = new();
+    private readonly List<TriggerPair> flushing = new();
+    private readonly List<(TriggerPair Pair, Phase Phase)> events = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Component> receivers = new();
+    private readonly GameHost host;
+
+    public TriggerTracker(GameHost host) => this.host = host;
+
+    /// <summary>Pairs overlapping after the last step, in the order they were found.</summary>
+    public IReadOnlyList<TriggerPair> Current => previous;
+
+    /// <summary>Collects this step's overlapping pairs. <paramref name="movers"/> are the colliders of
+    /// dynamic and kinematic bodies and static colliders that code has moved: two unmoved static colliders
+    /// never start or end an overlap, so they are never tested against each other.</summary>
+    public void Detect(DynamicTree tree, List<Collider> movers)
+    {
+        current.Clear();
+        currentKeys.Clear();
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var mover = movers[i];
+            var shape = mover.Shape;
+            var body = mover.Body;
+            if (shape == null || body == null || !mover.Registered) continue;
+            candidates.Clear();
+            var box = shape.WorldBoundingBox;
+            tree.Query(candidates, box);
+            for (int j = 0; j < candidates.Count; j++)
+            {
+                if (candidates[j] is not ColliderShape otherShape) continue;
+                var other = otherShape.Collider;
+                if (other == mover || !other.Registered || other.Body == null || other.Body == body) continue;
+                if (!mover.IsTrigger && !other.IsTrigger) continue;
+                // A pair of two movers is found from both sides: keep the one seen from the lower number.
+                if (other.IsMover && other.PhysicsId < mover.PhysicsId) continue;
+                var bodyA = body.Jitter;
+                var bodyB = other.Body.Jitter;
+                var posA = bodyA.Position; var oriA = bodyA.Orientation;
+                var posB = bodyB.Position; var oriB = bodyB.Orientation;
+                if (!NarrowPhase.Overlap(shape, otherShape, oriA, oriB, posA, posB)) continue;
+                var pair = mover.IsTrigger && (!other.IsTrigger || mover.PhysicsId < other.PhysicsId)
+                    ? new TriggerPair(mover, other)
+                    : new TriggerPair(other, mover);
+                if (currentKeys.Add(pair.Key)) current.Add(pair);
+            }
+        }
+        candidates.Clear();
+    }
+
+    /// <summary>Raises exit for pairs that ended, enter for new ones and stay for the others, then keeps
+    /// this step's pairs for the next comparison. The new state is kept before any handler runs, so a handler
+    /// that switches a collider off ends that collider's pairs exactly once.</summary>
+    public void Dispatch()
+    {
+        events.Clear();
+        foreach (var pair in previous)
+            if (!currentKeys.Contains(pair.Key)) events.Add((pair, Phase.Exit));
+        foreach (var pair in current)
+            events.Add((pair, previousKeys.Contains(pair.Key) ? Phase.Stay : Phase.Enter));
+        (previous, current) = (current, previous);
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        current.Clear();
+        currentKeys.Clear();
+        for (int i = 0; i < events.Count; i++) Raise(events[i].Pair, events[i].Phase);
+        events.Clear();
+    }
+
+    /// <summary>A collider was switched off or destroyed: its pairs end, and their exits go out at the next
+    /// flush (the start of the next frame or step), whether or not the world steps then.</summary>
+    public void OnColliderRemoved(Collider collider)
+    {
+        for (int i = previous.Count - 1; i >= 0; i--)
+        {
+            var pair = previous[i];
+            if (!pair.Involves(collider)) continue;
+            previous.RemoveAt(i);
+            previousKeys.Remove(pair.Key);
+            removedExits.Add(pair);
+        }
+    }
+
+    public void FlushRemovedExits()
+    {
+        if (removedExits.Count == 0) return;
+        flushing.Clear();
+        flushing.AddRange(removedExits);
+        removedExits.Clear();
+        for (int i = 0; i < flushing.Count; i++) Raise(flushing[i], Phase.Exit);
+        flushing.Clear();
+    }
+
+    /// <summary>Whether two colliders overlap now (as of the last step).</summary>
+    public bool AreOverlapping(Collider a, Collider b) => previousKeys.Contains(TriggerPair.KeyOf(a, b));
+
+    private void Raise(TriggerPair pair, Phase phase)
+    {
+        RaiseOn(pair.Trigger.Owner, pair.Other, phase);
+        RaiseOn(pair.Other.Owner, pair.Trigger, phase);
+    }
+
+    private void RaiseOn(SceneObject target, Collider other, Phase phase)
+    {
+        if (target.IsDestroyed) return;
+        receivers.Clear();
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++) receivers.Add(list[i]);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (c.Destroyed) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: c.TriggerEnter(other); break;
+                    case Phase.Stay: c.TriggerStay(other); break;
+                    default: c.TriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                host.ReportException(ex, c, phase switch { Phase.Enter => "trigger enter", Phase.Stay => "trigger stay", _ => "trigger exit" });
+            }
+        }
+        receivers.Clear();
+    }
+}
