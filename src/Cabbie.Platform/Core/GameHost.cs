@@ -176,11 +176,11 @@ public sealed class GameHost : IDisposable
         }
         scene.IsLoaded = true;
         // The new objects wake and enable now, in creation order; they begin before their first tick.
-        for (int i = firstNew; i < objects.Count; i++)
-        {
-            var obj = objects[i];
+        // A snapshot, because a wake may destroy an object at once (a second singleton removing itself),
+        // which shrinks the object list under the loop.
+        var built = objects.GetRange(firstNew, objects.Count - firstNew);
+        foreach (var obj in built)
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
-        }
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
     }
