@@ -1,0 +1,180 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Tests;
+
+/// <summary>The in-game screen's buttons and keys: the time scale and volume they leave, where they lead.</summary>
+public sealed class ScreenButtonTests
+{
+    [Fact]
+    public void Next_goes_to_the_next_level_and_leaves_the_game_frozen_behind_the_objective()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        Constants.level = 3;
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        ui.GameCompleted();
+        t.Seconds(5.1f);
+
+        t.Host.Input.Click("NextButton");
+        t.Frames(2);
+
+        Assert.Equal(4, Constants.level);
+        Assert.Equal(SceneCatalog.GamePlay, t.Host.ActiveScene!.Name);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.NotSame(ui, GameUIController.instance);
+        Assert.True(GameUIController.instance!.objectiveDialogue!.ActiveSelf);
+        Assert.Equal("Level 5", t.Find("LevelText")!.GetComponent<UiText>()!.Text);
+        t.Host.Input.Click("OK");
+        t.Frames(1);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Next_after_the_last_level_loads_the_menu_and_keeps_the_level(int level)
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        Constants.level = level;
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        ui.GameCompleted();
+        t.Seconds(5.1f);
+
+        ui.Next();
+        t.Frames(1);
+
+        Assert.Equal(SceneCatalog.MainMenu, t.Host.ActiveScene!.Name);
+        Assert.Equal(level, Constants.level);
+        Assert.Equal(0f, GameTime.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("Home", SceneCatalog.MainMenu)]
+    [InlineData("Restart", SceneCatalog.GamePlay)]
+    public void Home_and_Restart_unfreeze_the_game(string button, string scene)
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        ui.GameFailed();
+        t.Seconds(0.6f);
+        Assert.Equal(0f, GameTime.TimeScale);
+
+        t.Host.Input.Click(button);
+        t.Frames(1);
+
+        Assert.Equal(scene, t.Host.ActiveScene!.Name);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(5, Constants.level);
+    }
+
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void P_and_Escape_pause_and_resume_while_playing(Key key)
+    {
+        using var t = new TestHost(seedPrefs: p => p.SetInt("soundPref", 1));
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+
+        t.Host.Input.Tap(key);
+        t.Frames(2);
+        Assert.False(ui.GamePausedDialogue!.ActiveSelf); // the objective dialog is up: no pause yet
+
+        ui.ObjectiveOk();
+        t.Host.Input.Tap(key);
+        t.Frames(2);
+        Assert.True(ui.GamePausedDialogue.ActiveSelf);
+        Assert.Equal(0.1f, GameTime.TimeScale);
+        Assert.Equal(0f, GameAudio.Volume);
+
+        t.Host.Input.Tap(key);
+        t.Frames(2);
+        Assert.False(ui.GamePausedDialogue.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+        Assert.Equal(1f, GameAudio.Volume);
+    }
+
+    [Fact]
+    public void Resume_with_the_sound_switched_off_keeps_the_game_silent()
+    {
+        using var t = new TestHost(seedPrefs: p => p.SetInt("soundPref", 0));
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+
+        ui.GamePaused();
+        ui.Resume();
+
+        Assert.Equal(0f, GameAudio.Volume);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void The_big_map_freezes_the_game_and_closing_it_brings_back_controls_and_phone()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        Assert.False(ui.phonecallDialogue!.ActiveSelf);
+
+        t.Host.Input.Click("MapButton");
+        t.Frames(1);
+        Assert.True(ui.cancelButton!.ActiveSelf);
+        Assert.False(ui.gameControls!.ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        t.Host.Input.Tap(Key.P);
+        t.Frames(2);
+        Assert.False(ui.GamePausedDialogue!.ActiveSelf); // no pause over the map
+
+        t.Host.Input.Click("Close map");
+        t.Frames(1);
+        Assert.False(ui.cancelButton.ActiveSelf);
+        Assert.True(ui.gameControls.ActiveSelf);
+        Assert.True(ui.phonecallDialogue.ActiveSelf);
+        Assert.Equal(1f, GameTime.TimeScale);
+    }
+
+    [Fact]
+    public void The_sky_turns_with_game_time_and_stands_still_while_frozen()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        t.Seconds(2f);
+        var sky = t.Host.Render.Sky;
+        Assert.Equal(0.5f * (float)t.Host.Clock.Time, sky.GetFloat("_Rotation"), 3);
+
+        ui.OpenBigMap();
+        t.Frames(1);
+        float frozen = sky.GetFloat("_Rotation");
+        t.Seconds(1f);
+        Assert.Equal(frozen, sky.GetFloat("_Rotation"));
+    }
+
+    [Fact]
+    public void Sound_off_mutes_every_active_source_and_the_listener_and_sound_on_undoes_it()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        var camera = new SceneObject("Main Camera");
+        var listener = camera.AddComponent(new AudioListener());
+        var engine = new SceneObject("Engine").AddComponent(new AudioSource());
+
+        ui.allSoundOff();
+        Assert.True(engine.Mute);
+        Assert.True(ui.audioSource!.Mute);
+        Assert.False(listener.Enabled);
+
+        ui.allSoundOn();
+        Assert.False(engine.Mute);
+        Assert.True(listener.Enabled);
+    }
+}
