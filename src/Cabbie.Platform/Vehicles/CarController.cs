@@ -1,8 +1,16 @@
+using System.Numerics;
+
 namespace Cabbie.Platform;
 
 /// <summary>The driving controller of one car: throttle and steering inputs drive its rigid body; the speed
 /// value is the body's velocity magnitude times 2.7 (roughly km/h for our city's scale).</summary>
-public sealed class CarController : Component
+/// <remarks>The handling acts once per physics step on the dynamic body: four ground probes under the wheels
+/// hold the car at ride height (so it rolls over kerbs and drops off a quay when they find nothing), throttle
+/// drives along the heading (throttle against the motion brakes first, then reverses), most sideways speed is
+/// taken away (a little slide remains at speed), and the steering turns the car at a rate that follows its
+/// speed with an angle that narrows as it goes faster. Collisions stay with the physics engine, so the car
+/// bounces off walls and slides along them. While the body is kinematic (parked) the controller does nothing.</remarks>
+public sealed class CarController : Component, IPhysicsStepListener
 {
     /// <summary>Throttle input, -1 (reverse/brake) to 1 (full throttle).</summary>
 #pragma warning disable IDE1006 // the game's code reads these inputs by these names
@@ -10,11 +18,172 @@ public sealed class CarController : Component
     /// <summary>Steering input, -1 (left) to 1 (right).</summary>
     public float steer;
 #pragma warning restore IDE1006
+
+    private Rigidbody? body;
+    private float steerApplied;
+    private float telemetryClock;
+    private readonly Vector3[] probeHits = new Vector3[4];
+
     /// <summary>Reads the shared driving inputs (keyboard, gamepad, on-screen pedals) every frame.</summary>
     public bool UserControlled { get; set; } = true;
     /// <summary>Top speed in metres per second.</summary>
     public float MaxSpeed { get; set; } = 16f;
+    /// <summary>Top speed backwards, metres per second.</summary>
+    public float MaxReverseSpeed { get; set; } = 6f;
+    /// <summary>Acceleration from standstill at full throttle, m/s².</summary>
+    public float Acceleration { get; set; } = 7f;
+    /// <summary>Deceleration of a full brake, m/s².</summary>
+    public float BrakeDeceleration { get; set; } = 14f;
+    /// <summary>Deceleration with no throttle (rolling resistance and engine braking), m/s².</summary>
+    public float CoastDeceleration { get; set; } = 2f;
+    /// <summary>Distance between the front and rear axles, metres.</summary>
+    public float Wheelbase { get; set; } = 2.7f;
+    /// <summary>Distance between the left and right wheels, metres.</summary>
+    public float Track { get; set; } = 1.5f;
+    /// <summary>Front wheel angle at full lock when standing, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 34f;
+    /// <summary>Front wheel angle at full lock at top speed, degrees: steering gets calmer with speed.</summary>
+    public float TopSpeedSteerAngle { get; set; } = 9f;
+    /// <summary>How fast the wheels follow the steering input, full lock per second.</summary>
+    public float SteerResponse { get; set; } = 5f;
+    /// <summary>Share of sideways speed the tyres take away per second when slow, and at top speed.</summary>
+    public float LowSpeedGrip { get; set; } = 20f;
+    public float TopSpeedGrip { get; set; } = 7f;
+    /// <summary>Highest point of the ground the wheels climb onto in one go (a kerb), metres above the wheels' contact.</summary>
+    public float StepHeight { get; set; } = 0.45f;
+    /// <summary>Lowest point of the ground below the wheels that still counts as road, metres.</summary>
+    public float GroundReach { get; set; } = 0.4f;
+    /// <summary>The handbrake: strong braking and loose rear grip.</summary>
+    public bool Handbrake { get; set; }
+    /// <summary>At least one wheel found ground in the last physics step.</summary>
+    public bool IsGrounded { get; private set; }
 
     /// <summary>The body's velocity magnitude times 2.7.</summary>
-    public float Speed => (GetComponent<Rigidbody>()?.Velocity.Length() ?? 0f) * 2.7f;
+    public float Speed => (Body?.Velocity.Length() ?? 0f) * 2.7f;
+
+    /// <summary>Speed along the car's heading, metres per second (negative backwards).</summary>
+    public float ForwardSpeed
+    {
+        get
+        {
+            var b = Body;
+            return b == null ? 0f : Vector3.Dot(b.Velocity, Flat(Transform.Forward));
+        }
+    }
+
+    private Rigidbody? Body => body is { Destroyed: false } ? body : body = GetComponent<Rigidbody>();
+
+    protected internal override void OnEnabled()
+    {
+        Owner.Host.Physics.AddStepListener(this);
+        telemetryClock = 0f;
+    }
+
+    protected internal override void OnDisabled() => Owner.Host.Physics.RemoveStepListener(this);
+    protected internal override void OnDestroyed() => Owner.Host.Physics.RemoveStepListener(this);
+
+    protected internal override void Tick()
+    {
+        var b = Body;
+        if (b == null || b.IsKinematic) return;
+        if (UserControlled)
+        {
+            var input = Owner.Host.Input;
+            accel = input.Throttle;
+            steer = input.Steering;
+            Handbrake = input.Handbrake;
+        }
+        telemetryClock += Owner.Host.Clock.DeltaTime;
+        if (telemetryClock >= 1f)
+        {
+            telemetryClock -= MathF.Floor(telemetryClock);
+            var p = Transform.Position;
+            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed));
+        }
+    }
+
+    void IPhysicsStepListener.PhysicsStep(float dt)
+    {
+        var b = Body;
+        if (b?.Physics == null || b.IsKinematic || !IsActiveAndEnabled) return;
+        var jb = b.Physics.Jitter;
+        var position = jb.Position.ToV();
+        var rotation = jb.Orientation.ToQ();
+        var forward = Flat(Vector3.Transform(Vector3.UnitZ, rotation));
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        var velocity = jb.Velocity.ToV();
+        float vf = Vector3.Dot(velocity, forward);
+        float vr = Vector3.Dot(velocity, right);
+        float vy = velocity.Y;
+
+        IsGrounded = ProbeGround(b.Physics, position, forward, right, out float groundY);
+        if (!IsGrounded) return; // in the air: gravity and collisions only
+
+        vf = Drive(vf, dt);
+        float speedShare = Math.Clamp(MathF.Abs(vf) / MaxSpeed, 0f, 1f);
+        float grip = Handbrake ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
+        vr *= MathF.Exp(-grip * dt);
+
+        // Hold the wheels on the ground: a stiff spring towards ride height that also carries the car over
+        // kerbs, with the step's gravity cancelled so a standing car does not sag.
+        float rise = groundY - position.Y;
+        vy = Math.Clamp(rise * 14f, -6f, 6f) - b.Physics.Jitter.World.Gravity.Y * dt * (b.UseGravity ? 1f : 0f);
+
+        steerApplied = MathX.MoveTowards(steerApplied, Math.Clamp(steer, -1f, 1f), SteerResponse * dt);
+        float angle = MathX.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare) * MathX.Deg2Rad * steerApplied;
+        float yawRate = vf * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
+        yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
+
+        jb.Velocity = (forward * vf + right * vr + Vector3.UnitY * vy).ToJ();
+        jb.AngularVelocity = new Vector3(0f, yawRate, 0f).ToJ();
+    }
+
+    /// <summary>The new speed along the heading after one step of throttle, brake or coasting.</summary>
+    private float Drive(float vf, float dt)
+    {
+        float a = Math.Clamp(accel, -1f, 1f);
+        const float Moving = 0.3f;
+        if (Handbrake) return MathX.MoveTowards(vf, 0f, BrakeDeceleration * dt);
+        if (a > 0.01f)
+        {
+            if (vf < -Moving) return MathX.MoveTowards(vf, 0f, BrakeDeceleration * a * dt);
+            if (vf >= MaxSpeed) return MathX.MoveTowards(vf, MaxSpeed, CoastDeceleration * dt);
+            return MathF.Min(MaxSpeed, vf + Acceleration * a * (1f - 0.6f * MathF.Max(0f, vf) / MaxSpeed) * dt);
+        }
+        if (a < -0.01f)
+        {
+            if (vf > Moving) return MathX.MoveTowards(vf, 0f, BrakeDeceleration * -a * dt);
+            if (vf <= -MaxReverseSpeed) return MathX.MoveTowards(vf, -MaxReverseSpeed, CoastDeceleration * dt);
+            return MathF.Max(-MaxReverseSpeed, vf + Acceleration * 0.6f * a * dt);
+        }
+        return MathX.MoveTowards(vf, 0f, CoastDeceleration * dt);
+    }
+
+    /// <summary>Casts a ray down at each wheel; the highest ground found within reach is where the car stands.</summary>
+    private bool ProbeGround(PhysicsBody physics, Vector3 position, Vector3 forward, Vector3 right, out float groundY)
+    {
+        var physicsWorld = Owner.Host.Physics;
+        float halfBase = Wheelbase * 0.5f, halfTrack = Track * 0.5f;
+        probeHits[0] = position + forward * halfBase + right * halfTrack;
+        probeHits[1] = position + forward * halfBase - right * halfTrack;
+        probeHits[2] = position - forward * halfBase + right * halfTrack;
+        probeHits[3] = position - forward * halfBase - right * halfTrack;
+        groundY = float.NegativeInfinity;
+        bool found = false;
+        for (int i = 0; i < probeHits.Length; i++)
+        {
+            var origin = probeHits[i] + Vector3.UnitY * StepHeight;
+            if (!physicsWorld.Raycast(origin, -Vector3.UnitY, StepHeight + GroundReach, out var hit, false, physics)) continue;
+            found = true;
+            groundY = MathF.Max(groundY, hit.Point.Y);
+        }
+        return found;
+    }
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        float length = v.Length();
+        return length < 1e-6f ? Vector3.UnitZ : v / length;
+    }
 }
