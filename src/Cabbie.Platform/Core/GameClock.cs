@@ -26,7 +26,8 @@ public sealed class GameClock
         get => timeScale;
         set
         {
-            float v = Math.Max(0f, value);
+            // A negative or undefined scale would run time backwards or poison every clock: it freezes instead.
+            float v = float.IsNaN(value) ? 0f : Math.Max(0f, value);
             if (v == timeScale) return;
             timeScale = v;
             host.Emit("timescale", ("value", v));

@@ -454,9 +454,17 @@ public sealed class GameHost : IDisposable
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (!c.Destroyed && c is T t && (includeInactive || c.Owner.ActiveInHierarchy)) list.Add(t);
+        CollectAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller reuses (clears it first), so per-frame
+    /// lookups allocate nothing.</summary>
+    internal void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var c in components)
+            if (!c.Destroyed && c is T t && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add(t);
     }
 
     // --- entry-point calls, errors and the event log ---------------------------------------------

@@ -9,6 +9,9 @@ public sealed class UiSystem
     private readonly GameHost host;
     private UiButton? pressedButton;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
+    // Reused by the per-frame pointer pass so it allocates nothing.
+    private readonly List<Canvas> canvasScratch = new();
+    private readonly List<UiButton> buttonScratch = new();
 
     internal UiSystem(GameHost host) => this.host = host;
 
@@ -47,23 +50,31 @@ public sealed class UiSystem
     /// <summary>Active canvases, lowest sort order first.</summary>
     public List<Canvas> ActiveCanvases()
     {
-        var list = host.FindAll<Canvas>();
+        var list = new List<Canvas>();
+        FillActiveCanvases(list);
+        return list;
+    }
+
+    private void FillActiveCanvases(List<Canvas> list)
+    {
+        host.CollectAll(list);
         list.RemoveAll(static c => !c.IsActiveAndEnabled);
         list.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        return list;
     }
 
     /// <summary>The topmost element under a screen pixel that takes the pointer: a button or a blocking panel.</summary>
     public Component? HitTest(Vector2 screenPixel)
     {
-        var canvases = ActiveCanvases();
+        var canvases = canvasScratch;
+        FillActiveCanvases(canvases);
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
             var p = ToCanvas(canvas, screenPixel);
             var hit = HitTestTree(canvas.Owner, canvas, p);
-            if (hit != null) return hit;
+            if (hit != null) { canvases.Clear(); return hit; }
         }
+        canvases.Clear();
         return null;
     }
 
@@ -86,6 +97,9 @@ public sealed class UiSystem
         return (Component?)button ?? (Component?)panel ?? image;
     }
 
+    /// <summary>The button a hit belongs to: the hit itself, or the button that a panel or image (its face) sits in.</summary>
+    private static UiButton? ButtonOf(Component? hit) => hit as UiButton ?? hit?.GetComponentInParent<UiButton>();
+
     /// <summary>Finds an active button by its object name or its visible label.</summary>
     public UiButton? FindButton(string target)
     {
@@ -104,8 +118,10 @@ public sealed class UiSystem
         if (!input.PointerDown && !input.PointerUp && input.PointerPosition == lastPointer && input.TakeClicks().Count == 0 && host.Clock.FrameCount % 10 != 0)
             return; // nothing new for the UI this frame; hover is refreshed a few times a second anyway
         lastPointer = input.PointerPosition;
-        var hover = HitTest(input.PointerPosition) as UiButton;
-        foreach (var b in host.FindAll<UiButton>()) b.IsHovered = b == hover;
+        var hover = ButtonOf(HitTest(input.PointerPosition));
+        host.CollectAll(buttonScratch);
+        foreach (var b in buttonScratch) b.IsHovered = b == hover;
+        buttonScratch.Clear();
         if (input.PointerDown)
         {
             pressedButton = hover;
