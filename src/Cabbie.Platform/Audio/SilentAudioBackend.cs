@@ -6,6 +6,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<(AudioSource Source, double EndsAt, bool OneShot)> voices = new();
     private double now;
+    private readonly Predicate<(AudioSource Source, double EndsAt, bool OneShot)> isOver;
+
+    public SilentAudioBackend() => isOver = v => v.EndsAt <= now; // made once: the frame update allocates nothing
 
     public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot)
     {
@@ -27,7 +30,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Update(double unscaledTime)
     {
         now = unscaledTime;
-        if (voices.Count > 0) voices.RemoveAll(v => v.EndsAt <= now);
+        if (voices.Count > 0) voices.RemoveAll(isOver);
     }
 
     public void StopAll() => voices.Clear();

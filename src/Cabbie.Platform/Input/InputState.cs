@@ -103,8 +103,10 @@ public sealed class InputState
     {
         if (Script != null)
         {
-            foreach (var e in Script.Due(unscaledTime))
+            var due = Script.Due(unscaledTime);
+            for (int i = 0; i < due.Count; i++)
             {
+                var e = due[i];
                 switch (e.Action)
                 {
                     case InputScriptAction.Press: Press(e.Key); break;
