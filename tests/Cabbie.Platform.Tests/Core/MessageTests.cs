@@ -1,0 +1,85 @@
+namespace Cabbie.Platform.Tests.Core;
+
+public class MessageTests
+{
+    private sealed class Door : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Open(string who) => Heard.Add("door opened by " + who);
+        public void Close() => Heard.Add("door closed");
+    }
+
+    private sealed class Meter : Component
+    {
+        public readonly List<string> Heard = new();
+        public void Open(int fare) => Heard.Add("meter wants a number, got " + fare);
+        public void Open() => Heard.Add("meter started");
+    }
+
+    private sealed class Shy : Component
+    {
+        public readonly List<string> Heard = new();
+        private void Open(string who) => Heard.Add("private open by " + who);
+    }
+
+    private sealed class Broken : Component
+    {
+        public void Open(string who) => throw new InvalidOperationException("stuck " + who);
+    }
+
+    [Fact]
+    public void A_message_reaches_every_component_with_a_public_operation_of_that_name()
+    {
+        using var host = TestHost.Create();
+        var taxi = new SceneObject("Taxi");
+        var door = taxi.AddComponent<Door>();
+        var meter = taxi.AddComponent<Meter>();
+        var shy = taxi.AddComponent<Shy>();
+
+        taxi.SendMessage("Open", "Ann");
+
+        Assert.Equal(["door opened by Ann"], door.Heard);
+        Assert.Equal(["meter started"], meter.Heard);
+        Assert.Empty(shy.Heard);
+        Assert.Empty(host.Problems());
+    }
+
+    [Fact]
+    public void A_message_nobody_answers_is_fine()
+    {
+        using var host = TestHost.Create();
+        var taxi = new SceneObject("Taxi");
+        taxi.AddComponent<Door>();
+
+        taxi.SendMessage("Honk", 3);
+        new SceneObject("Empty").SendMessage("Open");
+
+        Assert.Empty(host.Problems());
+    }
+
+    [Fact]
+    public void A_message_without_an_argument_calls_the_parameterless_operation()
+    {
+        using var host = TestHost.Create();
+        var taxi = new SceneObject("Taxi");
+        var door = taxi.AddComponent<Door>();
+
+        taxi.SendMessage("Close");
+
+        Assert.Equal(["door closed"], door.Heard);
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_is_logged_and_the_others_still_hear_the_message()
+    {
+        using var host = TestHost.Create();
+        var taxi = new SceneObject("Taxi");
+        taxi.AddComponent<Broken>();
+        var door = taxi.AddComponent<Door>();
+
+        taxi.SendMessage("Open", "Bob");
+
+        Assert.Equal(["door opened by Bob"], door.Heard);
+        Assert.Contains(host.Problems(), p => p.Contains("Taxi/Broken") && p.Contains("stuck Bob"));
+    }
+}
