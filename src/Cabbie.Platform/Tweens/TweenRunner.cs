@@ -1,0 +1,56 @@
+namespace Cabbie.Platform;
+
+/// <summary>The hidden driver of an object's tweens: advances them on game time every frame and makes their
+/// completion calls. Added to the object by the first tween on it.</summary>
+internal sealed class TweenRunner : Component
+{
+    private readonly List<TweenMove> moves = new();
+    private readonly List<TweenMove> finished = new();
+
+    public int ActiveCount => moves.Count;
+
+    public void Add(TweenMove move) => moves.Add(move);
+
+    protected internal override void Tick()
+    {
+        if (moves.Count == 0) return;
+        float dt = Owner.Host.Clock.DeltaTime;
+        // A move of no length finishes on the first frame it sees, even a frozen one; the others need game time.
+        for (int i = 0; i < moves.Count; i++)
+        {
+            var move = moves[i];
+            if (dt <= 0f && move.Duration > 0f) continue;
+            move.Elapsed += dt;
+            float share = move.Duration <= 0f ? 1f : Math.Clamp(move.Elapsed / move.Duration, 0f, 1f);
+            float progress = Easing.Evaluate(move.Ease, share);
+            Transform.Position += move.Offset * (progress - move.Done);
+            move.Done = progress;
+            if (share >= 1f) finished.Add(move);
+        }
+        if (finished.Count == 0) return;
+        foreach (var move in finished) moves.Remove(move);
+        foreach (var move in finished)
+            if (!string.IsNullOrEmpty(move.OnComplete) && !Owner.IsDestroyed) CallByName(move.OnComplete);
+        finished.Clear();
+    }
+
+    /// <summary>Calls the parameterless operation of that name, public or not, on every component of the object.</summary>
+    private void CallByName(string operation)
+    {
+        var host = Owner.Host;
+        foreach (var component in Owner.Components.ToArray())
+        {
+            if (component.Destroyed) continue;
+            var method = MethodLookup.Find(component.GetType(), operation, 0, publicOnly: false);
+            if (method == null) continue;
+            try
+            {
+                method.Invoke(component, null);
+            }
+            catch (System.Reflection.TargetInvocationException ex)
+            {
+                host.ReportException(ex.InnerException ?? ex, component, operation);
+            }
+        }
+    }
+}
