@@ -508,8 +508,9 @@ public sealed class PhysicsWorld
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, bool includeTriggers, PhysicsBody? ignore)
     {
         hit = default;
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f) || world == null) return false;
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
+        if (world == null) return false;
         var dir = Vector3.Normalize(direction);
         rayIncludeTriggers = includeTriggers;
         rayIgnore = ignore;

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Platform.Tests.Physics;
+
+public sealed class BodyTests : IDisposable
+{
+    private readonly GameHost host = PhysicsFixture.NewHost();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_dynamic_body_falls_onto_a_static_floor_and_rests_on_it()
+    {
+        PhysicsFixture.Floor();
+        var crate = PhysicsFixture.Box("Crate", new Vector3(0, 3, 0), new Vector3(1, 1, 1), Motion.Dynamic);
+        crate.GetComponent<Rigidbody>()!.UseGravity = true;
+
+        host.RunSeconds(3f);
+
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f);
+        Assert.True(crate.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_of_a_body_move_with_it_in_its_frame()
+    {
+        // The body turns a quarter to the right: its child's box, 3 m ahead and long along the body's Z,
+        // must end up 3 m to the right and long along the world X.
+        var carrier = new SceneObject("Carrier");
+        carrier.AddComponent(new Rigidbody { IsKinematic = true });
+        var arm = new SceneObject("Arm", carrier);
+        arm.Transform.LocalPosition = new Vector3(0, 0, 3);
+        arm.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 0.5f, 4f) });
+        carrier.Transform.SetPositionAndRotation(new Vector3(10, 1, 0), MathX.Euler(0, 90, 0));
+        host.RunFrames(2);
+
+        Assert.True(host.Physics.Raycast(new Vector3(13, 10, 0), -Vector3.UnitY, 20f, out var down));
+        Assert.Equal("Arm", down.Collider.Name);
+        Assert.Equal(1.25f, down.Point.Y, 0.01f);
+        Assert.True(host.Physics.Raycast(new Vector3(20, 1, 0), -Vector3.UnitX, 20f, out var along));
+        Assert.Equal(15f, along.Point.X, 0.01f);
+        Assert.False(host.Physics.Raycast(new Vector3(10, 10, 3), -Vector3.UnitY, 20f, out _));
+    }
+
+    [Fact]
+    public void A_dynamic_body_moved_by_code_jumps_there_keeping_its_velocity()
+    {
+        var puck = PhysicsFixture.Box("Puck", Vector3.Zero, new Vector3(1, 1, 1), Motion.Dynamic);
+        var body = puck.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(2, 0, 0);
+        host.RunFrames(10);
+
+        puck.Transform.Position = new Vector3(50, 0, 50);
+        host.RunFrames(30);
+
+        Assert.Equal(51f, puck.Transform.Position.X, 0.05f);
+        Assert.Equal(50f, puck.Transform.Position.Z, 0.01f);
+        Assert.Equal(2f, body.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_code_pushes_a_dynamic_one_and_reports_its_speed()
+    {
+        PhysicsFixture.Floor();
+        var pusher = PhysicsFixture.Box("Pusher", new Vector3(0, 1, 0), new Vector3(1, 2, 4), Motion.Kinematic);
+        pusher.AddComponent(new Mover { Velocity = new Vector3(3, 0, 0) });
+        var crate = PhysicsFixture.Box("Crate", new Vector3(2, 0.5f, 0), new Vector3(1, 1, 1), Motion.Dynamic);
+        crate.GetComponent<Rigidbody>()!.UseGravity = true;
+
+        host.RunSeconds(2f);
+
+        Assert.Equal(3f, pusher.GetComponent<Rigidbody>()!.Velocity.X, 0.05f);
+        Assert.True(crate.Transform.Position.X > pusher.Transform.Position.X + 0.9f, $"crate at {crate.Transform.Position}, pusher at {pusher.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_body_with_frozen_tilt_stays_upright_when_struck_high_on_its_side()
+    {
+        PhysicsFixture.Floor();
+        var post = PhysicsFixture.Box("Post", new Vector3(0, 1.5f, 0), new Vector3(0.6f, 3f, 0.6f), Motion.Dynamic);
+        var body = post.GetComponent<Rigidbody>()!;
+        body.UseGravity = true;
+        body.FreezeTilt = true;
+        var ram = PhysicsFixture.Box("Ram", new Vector3(-3, 2.6f, 0), new Vector3(1, 0.5f, 1), Motion.Kinematic);
+        ram.AddComponent(new Mover { Velocity = new Vector3(6, 0, 0) });
+
+        host.RunSeconds(2f);
+
+        Assert.True(post.Transform.Position.X > 1f, "the post was pushed");
+        Assert.True(Vector3.Dot(post.Transform.Up, Vector3.UnitY) > 0.999f, $"up is {post.Transform.Up}");
+    }
+
+    [Fact]
+    public void Switching_a_body_to_kinematic_holds_it_where_it_is()
+    {
+        var puck = PhysicsFixture.Box("Puck", Vector3.Zero, new Vector3(1, 1, 1), Motion.Dynamic);
+        var body = puck.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(5, 0, 0);
+        host.RunFrames(30);
+        body.IsKinematic = true;
+        host.RunFrames(1);
+        var held = puck.Transform.Position;
+
+        host.RunFrames(60);
+
+        Assert.Equal(held, puck.Transform.Position);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(0, 0, 1);
+        host.RunFrames(60);
+        Assert.Equal(held.Z + 1f, puck.Transform.Position.Z, 0.05f);
+    }
+}
