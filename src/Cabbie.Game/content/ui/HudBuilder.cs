@@ -49,7 +49,7 @@ public static class HudBuilder
         var message = UiKit.Text(hud, "ParkingMessage", UiKit.At(0.5f, 0f, 0f, 104f, 900f, 60f), "", 42f, UiPalette.TaxiYellow, bold: true, outline: true);
 
         var controlsPanel = UiKit.Group(hud, "ControlsPanel");
-        var gameControls = UiKit.Group(controlsPanel, "GameControls");
+        var gameControls = DrivingControls.Create(controlsPanel).Owner;
 
         var cancel = UiKit.Button(canvas, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, "map").Owner;
         cancel.SetActive(false);
