@@ -105,6 +105,9 @@ public sealed class GameHost : IDisposable
 
     public bool HasScene(string name) => scenesByName.ContainsKey(name);
 
+    /// <summary>Every registered scene, in the build order or not (for messages that list them).</summary>
+    public IReadOnlyCollection<string> SceneNames => scenesByName.Keys;
+
     public int BuildIndexOf(string name)
     {
         for (int i = 0; i < buildOrder.Count; i++)
