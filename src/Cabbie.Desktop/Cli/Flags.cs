@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Cabbie.Desktop;
+
+/// <summary>Every flag of the program cabbie, in the order the help lists them.</summary>
+public static class Flags
+{
+    public static IReadOnlyList<Flag> All { get; } =
+    [
+        new("--help", null, "Show this help and exit.", (o, _) => o.Help = true) { Aliases = ["-h"] },
+        new("--headless", null, "Run without a window: fixed steps of 1/60 s, no sound device (needs --frames).", (o, _) => o.Headless = true),
+        new("--frames", "N", "Number of frames to run (headless; with --screenshot, the frames before the picture, default 60).",
+            (o, v) => o.Frames = WholeNumber("--frames", v, minimum: 0)),
+        new("--scene", "NAME", "Start in the named scene instead of the first of the build order.", (o, v) => o.Scene = v),
+        new("--seed", "S", "Seed of the random draws (traffic, fares), so a run can be replayed.",
+            (o, v) => o.Seed = WholeNumber("--seed", v, minimum: int.MinValue)),
+        new("--profile", "DIR", "Keep the preferences (DIR/prefs.json) and the log (DIR/cabbie.log) in DIR.", (o, v) => o.Profile = v),
+        new("--input", "FILE", "Replay an input script: lines of \"SECONDS press|release|tap KEY\" or \"SECONDS click TARGET\".",
+            (o, v) => o.InputFile = v),
+        new("--events", "FILE", "Write the event log: one JSON object per line (scene loads, preferences, clicks, outcomes...).",
+            (o, v) => o.EventsFile = v),
+        new("--verbose", null, "Echo the debug log to the console.", (o, _) => o.Verbose = true),
+        new("--autostart", null, "Debug: light the first stage as soon as the objective dialog closes.", (o, _) => o.Autostart = true),
+        new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
+            (o, v) => o.Screenshot = v),
+        new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line.",
+            (o, v) => o.BenchFrames = WholeNumber("--bench-frames", v, minimum: 1)),
+    ];
+
+    /// <summary>The flag with this name or alias, or null.</summary>
+    public static Flag? Find(string name)
+    {
+        foreach (var flag in All)
+            if (flag.Name == name || flag.Aliases.Contains(name)) return flag;
+        return null;
+    }
+
+    private static int WholeNumber(string flag, string text, int minimum)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
+        if (value < minimum)
+            throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
+        return value;
+    }
+}

@@ -1,0 +1,84 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Desktop;
+
+/// <summary>Sets up a host from the command line, the same way for the window and for headless runs: the
+/// debug log (in the profile folder or the user's state folder, echoed to the console with --verbose), the
+/// preference store, the event log, the random seed and the input script.</summary>
+public static class HostFactory
+{
+    /// <summary>The log file's name inside a profile folder.</summary>
+    public const string LogFileName = "cabbie.log";
+
+    /// <summary>Builds the session; throws <see cref="SetupException"/> when a named file or folder cannot be used
+    /// (nothing is left open then).</summary>
+    public static HostSession Create(CommandLineOptions options, TextWriter console, TextWriter errors)
+    {
+        var script = options.InputFile == null ? null : LoadScript(options.InputFile);
+        string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
+        string logPath = options.Profile != null ? Path.Combine(PrepareProfile(options.Profile), LogFileName) : DebugLog.DefaultLogPath();
+
+        var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
+        EventLog? events = null;
+        try
+        {
+            var prefs = new PreferenceStore(prefsFolder, log);
+            events = options.EventsFile == null ? null : OpenEvents(options.EventsFile);
+            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
+            host.Input.Script = script;
+            log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
+                    $"preferences {prefs.FilePath}, log {logPath}");
+            return new HostSession(host, log, events);
+        }
+        catch
+        {
+            events?.Dispose();
+            log.Dispose();
+            throw;
+        }
+    }
+
+    private static InputScriptPlayer LoadScript(string path)
+    {
+        try
+        {
+            return new InputScriptPlayer(InputScript.Load(path));
+        }
+        catch (InputScriptException e)
+        {
+            throw new SetupException($"input script {path}: {e.Message}");
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            throw new SetupException($"cannot read the input script {path}: {e.Message}");
+        }
+    }
+
+    private static string PrepareProfile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            throw new SetupException($"cannot use the profile folder {folder}: {e.Message}");
+        }
+    }
+
+    private static EventLog OpenEvents(string path)
+    {
+        try
+        {
+            return new EventLog(path);
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            throw new SetupException($"cannot write the event log {path}: {e.Message}");
+        }
+    }
+
+    private static bool IsFileTrouble(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+}
