@@ -1,0 +1,73 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game;
+
+/// <summary>The city's building models made of boxes: glass-banded towers, gabled houses and warehouses.
+/// Windows are dark ribbons wrapped round the body (one box per band, not per window) to keep the
+/// number of parts low. Each model's body is solid.</summary>
+internal static class BuildingKit
+{
+    private const float FloorHeight = 3.5f;
+    private const int MaxBands = 14;
+
+    /// <summary>A tower on a footprint, <paramref name="height"/> metres tall.</summary>
+    public static SceneObject Tower(SceneObject parent, GroundRect footprint, float height, Color facade, bool antenna)
+    {
+        var tower = CityGeometry.Group(parent, "Tower", new Vector3(footprint.CenterX, 0f, footprint.CenterZ), 0f);
+        float w = footprint.Width, d = footprint.Depth;
+        CityGeometry.Box(tower, "Body", new Vector3(0f, height / 2, 0f), new Vector3(w, height, d), facade, solid: true);
+        CityGeometry.Box(tower, "Lobby", new Vector3(0f, 1.9f, 0f), new Vector3(w + 0.16f, 3.5f, d + 0.16f), CityPalette.Window);
+        float step = MathF.Max(FloorHeight, (height - 7f) / MaxBands);
+        for (float y = 5.6f; y < height - 2.2f; y += step)
+            CityGeometry.Box(tower, "Windows", new Vector3(0f, y, 0f), new Vector3(w + 0.1f, 1.7f, d + 0.1f), y % 2f < 1f ? CityPalette.Window : CityPalette.WindowLit);
+        var trim = facade.Scaled(1.15f);
+        CityGeometry.Box(tower, "Cornice", new Vector3(0f, height + 0.3f, 0f), new Vector3(w + 0.5f, 0.6f, d + 0.5f), trim);
+        CityGeometry.Box(tower, "Plant", new Vector3(w * 0.12f, height + 1.8f, -d * 0.1f), new Vector3(w * 0.4f, 2.8f, d * 0.35f), CityPalette.Stone);
+        if (antenna)
+            CityGeometry.Shape(tower, "Antenna", MeshShape.Cylinder, new Vector3(-w * 0.2f, height + 6f, d * 0.2f), new Vector3(0.35f, 11f, 0.35f), CityPalette.Metal);
+        return tower;
+    }
+
+    /// <summary>A two-storey house whose front (+Z of its frame) faces the street at heading <paramref name="yaw"/>.</summary>
+    public static SceneObject House(SceneObject parent, Vector3 position, float yaw, float width, float depth, float height, Color wall, Color roof)
+    {
+        var house = CityGeometry.Group(parent, "House", position, yaw);
+        CityGeometry.Box(house, "Body", new Vector3(0f, height / 2, 0f), new Vector3(width, height, depth), wall, solid: true);
+        float side = (depth + 1.2f) / MathF.Sqrt(2f);
+        CityGeometry.Shape(house, "Roof", MeshShape.Box, new Vector3(0f, height, 0f), new Vector3(width + 0.8f, side, side), roof,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4));
+        CityGeometry.Box(house, "Chimney", new Vector3(width * 0.3f, height + depth * 0.35f, -depth * 0.15f), new Vector3(0.9f, 2.4f, 0.9f), roof.Scaled(0.8f));
+        float front = depth / 2 + 0.04f;
+        CityGeometry.Box(house, "Door", new Vector3(-width * 0.28f, 1.1f, front), new Vector3(1.2f, 2.2f, 0.12f), CityPalette.Wood);
+        CityGeometry.Box(house, "Windows", new Vector3(width * 0.12f, 1.5f, front), new Vector3(width * 0.42f, 1.2f, 0.12f), CityPalette.Window);
+        CityGeometry.Box(house, "Windows", new Vector3(0f, height - 1.5f, front), new Vector3(width * 0.72f, 1.1f, 0.12f), CityPalette.Window);
+        return house;
+    }
+
+    /// <summary>A warehouse shed with a painted band and two loading doors on its front (+Z of its frame).</summary>
+    public static SceneObject Warehouse(SceneObject parent, Vector3 position, float yaw, float width, float depth, float height, Color wall)
+    {
+        var shed = CityGeometry.Group(parent, "Warehouse", position, yaw);
+        CityGeometry.Box(shed, "Body", new Vector3(0f, height / 2, 0f), new Vector3(width, height, depth), wall, solid: true);
+        CityGeometry.Box(shed, "Band", new Vector3(0f, height * 0.72f, 0f), new Vector3(width + 0.1f, 0.9f, depth + 0.1f), wall.Scaled(0.72f));
+        CityGeometry.Box(shed, "Roof", new Vector3(0f, height + 0.25f, 0f), new Vector3(width + 0.6f, 0.5f, depth + 0.6f), CityPalette.Metal.Scaled(1.6f));
+        float front = depth / 2 + 0.05f;
+        foreach (float x in new[] { -width * 0.25f, width * 0.25f })
+            CityGeometry.Box(shed, "LoadingDoor", new Vector3(x, 2.6f, front), new Vector3(5f, 5.2f, 0.14f), CityPalette.Metal.Scaled(1.3f));
+        return shed;
+    }
+
+    /// <summary>A tree: a trunk (solid) and one or two leafy spheres.</summary>
+    public static SceneObject Tree(SceneObject parent, Vector3 position, float size, Random random)
+    {
+        var tree = CityGeometry.Group(parent, "Tree", position, 0f);
+        float trunk = 2.2f * size;
+        CityGeometry.Shape(tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, trunk / 2, 0f), new Vector3(0.45f * size, trunk, 0.45f * size), CityPalette.Trunk, solid: true);
+        var leaf = random.Next(2) == 0 ? CityPalette.TreeDark : CityPalette.TreeLight;
+        CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(4f, 3.6f, 4f) * size, leaf);
+        if (random.Next(3) == 0)
+            CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0.6f * size, trunk + 3f * size, -0.4f * size), new Vector3(2.6f, 2.4f, 2.6f) * size, leaf.Scaled(1.12f));
+        return tree;
+    }
+}
