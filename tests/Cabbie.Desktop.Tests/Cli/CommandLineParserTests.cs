@@ -1,0 +1,79 @@
+namespace Cabbie.Desktop.Tests.Cli;
+
+public class CommandLineParserTests
+{
+    /// <summary>The options in one line, so a table can say what a command line should mean.</summary>
+    private static string Describe(CommandLineOptions o) => string.Join(" ", new[]
+    {
+        o.Help ? "help" : null,
+        o.Headless ? "headless" : null,
+        o.Frames is { } f ? $"frames={f}" : null,
+        o.Scene is { } s ? $"scene={s}" : null,
+        o.Seed is { } seed ? $"seed={seed}" : null,
+        o.Profile is { } p ? $"profile={p}" : null,
+        o.InputFile is { } i ? $"input={i}" : null,
+        o.EventsFile is { } e ? $"events={e}" : null,
+        o.Verbose ? "verbose" : null,
+        o.Autostart ? "autostart" : null,
+        o.Screenshot is { } shot ? $"screenshot={shot}" : null,
+        o.BenchFrames is { } b ? $"bench={b}" : null,
+    }.Where(x => x != null));
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--help", "help")]
+    [InlineData("-h", "help")]
+    [InlineData("--headless --frames 600", "headless frames=600")]
+    [InlineData("--headless --frames=0 --scene Sandbox", "headless frames=0 scene=Sandbox")]
+    [InlineData("--seed -7 --verbose --autostart", "seed=-7 verbose autostart")]
+    [InlineData("--seed=2147483647", "seed=2147483647")]
+    [InlineData("--profile /tmp/p --input run.txt --events out.jsonl", "profile=/tmp/p input=run.txt events=out.jsonl")]
+    [InlineData("--screenshot shot.png --frames 30 --scene RenderCheck", "frames=30 scene=RenderCheck screenshot=shot.png")]
+    [InlineData("--bench-frames 600", "bench=600")]
+    [InlineData("--scene=Main=Menu", "scene=Main=Menu")]
+    public void A_good_command_line_sets_exactly_its_options(string line, string expected)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected, Describe(CommandLineParser.Parse(args)));
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown flag --bogus")]
+    [InlineData("--bogus=1", "unknown flag --bogus")]
+    [InlineData("-x", "unknown flag -x")]
+    [InlineData("play", "unexpected argument \"play\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--seed=", "--seed needs a value")]
+    [InlineData("--frames ten", "--frames needs a whole number, not \"ten\"")]
+    [InlineData("--frames 1.5", "whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--frames -1", "--frames needs a number of 0 or more")]
+    [InlineData("--bench-frames 0", "--bench-frames needs a number of 1 or more")]
+    [InlineData("--verbose=yes", "--verbose takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("-h --help", "--help is given more than once")]
+    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--headless --frames 5 --bench-frames 5", "--bench-frames needs the window")]
+    [InlineData("--screenshot a.png --bench-frames 5", "cannot be used together")]
+    public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string line, string message)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
+        Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void The_help_lists_every_flag_of_the_program()
+    {
+        string help = HelpText.Build();
+        string[] expected =
+        [
+            "--help", "--headless", "--frames N", "--scene NAME", "--seed S", "--profile DIR", "--input FILE",
+            "--events FILE", "--verbose", "--autostart", "--screenshot FILE", "--bench-frames N",
+        ];
+        foreach (var flag in expected) Assert.Contains(flag, help);
+        foreach (var flag in Flags.All) Assert.Contains(flag.Name, help);
+    }
+}

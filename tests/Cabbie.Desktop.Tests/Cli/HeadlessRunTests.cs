@@ -1,0 +1,126 @@
+using System.Text.Json;
+using Cabbie.Game;
+
+namespace Cabbie.Desktop.Tests.Cli;
+
+/// <summary>Headless runs through the whole program: the profile folder, the event log, the input script, the seed.</summary>
+public class HeadlessRunTests
+{
+    private static string Kind(JsonElement e) => e.GetProperty("kind").GetString()!;
+    private static string? Text(JsonElement e) => e.TryGetProperty("text", out var t) ? t.GetString() : null;
+
+    private static (int Exit, string Out, string Err) RunProbe(CliRun cli, params string[] extra) =>
+        cli.Run(["--headless", "--frames", "90", "--scene", ProbeScene.Name, "--profile", cli.Profile, "--events", cli.EventsFile, .. extra]);
+
+    [Fact]
+    public void The_event_log_records_scene_pref_click_timescale_and_log_events_with_frame_and_time()
+    {
+        using var cli = new CliRun();
+        string script = cli.File("drive.txt", "0.25 press W\n0.5 click Honk\n0.75 release W\n");
+
+        var (exit, _, stderr) = RunProbe(cli, "--input", script, "--seed", "42");
+
+        Assert.Equal(0, exit);
+        Assert.Empty(stderr);
+        var events = cli.Events();
+        Assert.All(events, e =>
+        {
+            Assert.Equal(JsonValueKind.Number, e.GetProperty("frame").ValueKind);
+            Assert.Equal(JsonValueKind.Number, e.GetProperty("t").ValueKind);
+        });
+        var frames = events.Select(e => e.GetProperty("frame").GetInt64()).ToList();
+        Assert.Equal(frames.Order(), frames);
+
+        var scene = Assert.Single(events, e => Kind(e) == "scene");
+        Assert.Equal(ProbeScene.Name, scene.GetProperty("name").GetString());
+        Assert.Equal(-1, scene.GetProperty("index").GetInt32());
+
+        var pref = Assert.Single(events, e => Kind(e) == "pref");
+        Assert.Equal("probeRuns", pref.GetProperty("key").GetString());
+        Assert.Equal(1, pref.GetProperty("value").GetInt32());
+
+        var click = Assert.Single(events, e => Kind(e) == "click");
+        Assert.Equal("ProbeButton", click.GetProperty("target").GetString());
+        Assert.Equal(30, click.GetProperty("frame").GetInt64());
+        Assert.Equal(0.5, click.GetProperty("t").GetDouble(), 3);
+
+        var timescale = Assert.Single(events, e => Kind(e) == "timescale");
+        Assert.Equal(0.1, timescale.GetProperty("value").GetDouble(), 5);
+        Assert.Equal(30, timescale.GetProperty("frame").GetInt64());
+
+        var keyLines = events.Where(e => Kind(e) == "log" && Text(e)!.StartsWith("probe W")).ToList();
+        Assert.Equal(["probe W down", "probe W up"], keyLines.Select(Text));
+        Assert.Equal([15L, 45L], keyLines.Select(e => e.GetProperty("frame").GetInt64()));
+    }
+
+    [Fact]
+    public void The_profile_folder_holds_the_preferences_and_the_log_and_keeps_them_between_runs()
+    {
+        using var cli = new CliRun();
+
+        Assert.Equal(0, RunProbe(cli).Exit);
+        Assert.Equal(0, RunProbe(cli).Exit);
+
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(cli.Profile, "prefs.json")));
+        Assert.Equal(2, prefs.RootElement.GetProperty("probeRuns").GetInt32());
+        var log = File.ReadAllLines(Path.Combine(cli.Profile, "cabbie.log"));
+        Assert.Equal(2, log.Count(l => l.StartsWith("probe draw ")));
+        Assert.Equal(2, log.Count(l => l.StartsWith("Cabbie starting (headless)")));
+    }
+
+    [Fact]
+    public void The_same_seed_replays_the_same_run_and_another_seed_draws_differently()
+    {
+        string DrawsOf(string seed)
+        {
+            using var cli = new CliRun();
+            Assert.Equal(0, RunProbe(cli, "--seed", seed).Exit);
+            return string.Join("\n", cli.Events().Select(Text).Where(t => t != null && t.StartsWith("probe draw")));
+        }
+
+        Assert.Equal(DrawsOf("42"), DrawsOf("42"));
+        Assert.NotEqual(DrawsOf("42"), DrawsOf("43"));
+        Assert.StartsWith("probe draw ", DrawsOf("42"));
+    }
+
+    [Fact]
+    public void Verbose_echoes_the_log_to_the_console_and_is_quiet_without_it()
+    {
+        using var cli = new CliRun();
+
+        var quiet = RunProbe(cli);
+        var loud = RunProbe(cli, "--verbose");
+
+        Assert.Empty(quiet.Out);
+        Assert.Contains("Scene loaded: " + ProbeScene.Name, loud.Out);
+        Assert.Contains("probe draw ", loud.Out);
+    }
+
+    [Fact]
+    public void Autostart_sets_the_debug_flag_for_that_run_only()
+    {
+        using var cli = new CliRun();
+
+        RunProbe(cli, "--autostart");
+        Assert.True(DebugFlags.Autostart);
+        RunProbe(cli);
+        Assert.False(DebugFlags.Autostart);
+    }
+
+    [Fact]
+    public void The_game_starts_headless_from_the_first_scene_of_its_build_order_without_errors()
+    {
+        using var cli = new CliRun();
+
+        var (exit, _, stderr) = cli.Run("--headless", "--frames", "120", "--profile", cli.Profile, "--events", cli.EventsFile, "--seed", "1");
+
+        Assert.Equal(0, exit);
+        Assert.Empty(stderr);
+        var events = cli.Events();
+        var first = events.First(e => Kind(e) == "scene");
+        Assert.Equal(SceneCatalog.Splash, first.GetProperty("name").GetString());
+        Assert.Equal(0, first.GetProperty("index").GetInt32());
+        Assert.DoesNotContain(events, e => Kind(e) == "warning" && Text(e)!.StartsWith("Exception"));
+        Assert.Equal(120, events[^1].GetProperty("frame").GetInt64());
+    }
+}
