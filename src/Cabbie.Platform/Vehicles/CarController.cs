@@ -23,6 +23,8 @@ public sealed class CarController : Component, IPhysicsStepListener
     private float steerApplied;
     private float telemetryClock;
     private readonly Vector3[] probeHits = new Vector3[4];
+    private Vector3 velocitySet;
+    private float scrapeTime;
 
     /// <summary>Reads the shared driving inputs (keyboard, gamepad, on-screen pedals) every frame.</summary>
     public bool UserControlled { get; set; } = true;
@@ -116,12 +118,24 @@ public sealed class CarController : Component, IPhysicsStepListener
         float vr = Vector3.Dot(velocity, right);
         float vy = velocity.Y;
 
+        // Something (a wall, a car) changed the velocity set in the last step: for a moment the tyres let the
+        // car slide and the knock turn it, so it scrapes along a wall instead of sticking to it nose first.
+        var knock = velocity - velocitySet;
+        knock.Y = 0f;
+        if (knock.LengthSquared() > 0.25f) scrapeTime = 0.3f;
+        else scrapeTime = MathF.Max(0f, scrapeTime - dt);
+        bool scraping = scrapeTime > 0f;
+
         IsGrounded = ProbeGround(b.Physics, position, forward, right, out float groundY);
-        if (!IsGrounded) return; // in the air: gravity and collisions only
+        if (!IsGrounded)
+        {
+            velocitySet = velocity; // in the air: gravity and collisions only
+            return;
+        }
 
         vf = Drive(vf, dt);
         float speedShare = Math.Clamp(MathF.Abs(vf) / MaxSpeed, 0f, 1f);
-        float grip = Handbrake ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
+        float grip = Handbrake || scraping ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
         vr *= MathF.Exp(-grip * dt);
 
         // Hold the wheels on the ground: a stiff spring towards ride height that also carries the car over
@@ -134,7 +148,10 @@ public sealed class CarController : Component, IPhysicsStepListener
         float yawRate = vf * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
         yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
 
-        jb.Velocity = (forward * vf + right * vr + Vector3.UnitY * vy).ToJ();
+        if (scraping) yawRate = MathX.Lerp(jb.AngularVelocity.Y, yawRate, 4f * dt);
+
+        velocitySet = forward * vf + right * vr + Vector3.UnitY * vy;
+        jb.Velocity = velocitySet.ToJ();
         jb.AngularVelocity = new Vector3(0f, yawRate, 0f).ToJ();
     }
 

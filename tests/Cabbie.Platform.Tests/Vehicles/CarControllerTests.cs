@@ -88,8 +88,8 @@ public sealed class CarControllerTests : IDisposable
     public void Sideways_speed_mostly_dies_away_so_the_car_goes_where_it_points()
     {
         Hold(1f, 0f, 3f);
-        body.Velocity += car.Transform.Right * 8f; // a shove from the side
-        Hold(1f, 0f, 0.5f);
+        body.Velocity += car.Transform.Right * 8f; // a shove from the side: a short slide, then grip
+        Hold(1f, 0f, 1f);
 
         float sideways = Vector3.Dot(body.Velocity, car.Transform.Right);
         Assert.InRange(MathF.Abs(sideways), 0f, 0.5f);
