@@ -22,7 +22,7 @@ public static class HostFactory
         EventLog? events = null;
         try
         {
-            var prefs = new PreferenceStore(prefsFolder, log);
+            var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile);
             var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
             host.Input.Script = script;
@@ -35,6 +35,25 @@ public static class HostFactory
             events?.Dispose();
             log.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Opens the store; its warnings (a damaged file moved aside, a folder that cannot be written) also go
+    /// to <paramref name="errors"/> when given, so the player hears of them without reading the log.</summary>
+    private static PreferenceStore OpenPreferences(string folder, DebugLog log, TextWriter? errors)
+    {
+        void Echo(LogLine line)
+        {
+            if (line.IsWarning) errors!.WriteLine("cabbie: " + line.Formatted);
+        }
+        if (errors != null) log.Written += Echo;
+        try
+        {
+            return new PreferenceStore(folder, log);
+        }
+        finally
+        {
+            if (errors != null) log.Written -= Echo;
         }
     }
 

@@ -69,6 +69,24 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void A_damaged_preferences_file_is_moved_aside_with_a_warning_and_the_run_goes_on_from_defaults()
+    {
+        using var cli = new CliRun();
+        Directory.CreateDirectory(cli.Profile);
+        File.WriteAllText(Path.Combine(cli.Profile, "prefs.json"), "{\"probeRuns\": 41, \"totalCoins\": ");
+
+        var (exit, _, stderr) = RunProbe(cli);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("cabbie: warning: Preferences file", stderr);
+        Assert.Contains("damaged", stderr);
+        var aside = Assert.Single(Directory.GetFiles(cli.Profile, "prefs.json.corrupt-*"));
+        Assert.StartsWith("{\"probeRuns\": 41", File.ReadAllText(aside));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(cli.Profile, "prefs.json")));
+        Assert.Equal(1, prefs.RootElement.GetProperty("probeRuns").GetInt32());
+    }
+
+    [Fact]
     public void The_same_seed_replays_the_same_run_and_another_seed_draws_differently()
     {
         string DrawsOf(string seed)
