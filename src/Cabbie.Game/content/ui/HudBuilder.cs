@@ -16,10 +16,13 @@ public sealed record HudParts(
     SceneObject PhoneCallDialogue);
 
 /// <summary>Builds the HUD over the road: level badge and coin balance at the top left, the countdown at the
-/// top centre, pause, map and reset at the top right, the parking message line, the driving-controls
+/// top centre, pause, map and reset under the mini-map at the top right, the parking message line, the driving-controls
 /// group, the big map's close button and the place of the phone dialog.</summary>
 public static class HudBuilder
 {
+    /// <summary>Top of the pause, map and reset buttons: just under the mini-map in the top-right corner.</summary>
+    public const float ButtonRowTop = 244f;
+
     public static HudParts Build(SceneObject canvas, GameUIController screen, PlayerController? player, int level)
     {
         var hud = UiKit.Group(canvas, "Hud");
@@ -41,9 +44,9 @@ public static class HudBuilder
         var timerText = UiKit.Text(timer, "TimerText", UiKit.At(0f, 0.5f, 58f, 0f, 140f, 50f), "06 : 00", 34f, UiPalette.Text, bold: true);
         timer.SetActive(false);
 
-        var pause = UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, 20f, 64f, 64f), "pause", screen.GamePaused, ButtonStyle.Hud).Owner;
-        var map = UiKit.IconButton(hud, "MapButton", UiKit.At(1f, 0f, -96f, 20f, 64f, 64f), "map", screen.OpenBigMap, ButtonStyle.Hud).Owner;
-        var reset = UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -172f, 20f, 64f, 64f), "reset", () => player?.resetCar(), ButtonStyle.Hud).Owner;
+        var pause = UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, ButtonRowTop, 64f, 64f), "pause", screen.GamePaused, ButtonStyle.Hud).Owner;
+        var map = UiKit.IconButton(hud, "MapButton", UiKit.At(1f, 0f, -96f, ButtonRowTop, 64f, 64f), "map", screen.OpenBigMap, ButtonStyle.Hud).Owner;
+        var reset = UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -172f, ButtonRowTop, 64f, 64f), "reset", () => player?.resetCar(), ButtonStyle.Hud).Owner;
         reset.SetActive(false);
 
         var message = UiKit.Text(hud, "ParkingMessage", UiKit.At(0.5f, 0f, 0f, 104f, 900f, 60f), "", 42f, UiPalette.TaxiYellow, bold: true, outline: true);

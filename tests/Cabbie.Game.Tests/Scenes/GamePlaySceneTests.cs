@@ -1,0 +1,101 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Tests;
+
+/// <summary>The real GamePlay scene, built headless and stepped: it loads cleanly, starts the chosen (or
+/// nearest valid) level and taxi, and the views follow that taxi.</summary>
+public sealed class GamePlaySceneTests
+{
+    private static TestHost LoadGamePlay(int? level = null, int? taxi = null)
+    {
+        var t = new TestHost();
+        GameBoot.Install(t.Host);
+        if (level is { } l) Constants.level = l;
+        if (taxi is { } x) Constants.selectedTaxi = x;
+        t.Host.LoadScene(SceneCatalog.GamePlay);
+        return t;
+    }
+
+    private static PlayerController Player(TestHost t) => t.Find("GameManager")!.GetComponent<PlayerController>()!;
+
+    [Fact]
+    public void Starting_the_game_scene_directly_plays_level_6_with_taxi_3_and_logs_no_problem()
+    {
+        using var t = LoadGamePlay();
+        t.Frames(120);
+
+        var player = Player(t);
+        var levels = LevelController.instance!.levels;
+        Assert.Equal(new[] { 5 }, Enumerable.Range(0, levels.Length).Where(i => levels[i].ActiveSelf));
+        Assert.Equal(new[] { 2 }, Enumerable.Range(0, player.taxis.Length).Where(i => player.taxis[i].ActiveSelf));
+        Assert.True(Vector3.Distance(player.playerPositions[5].Transform.Position, player.taxis[2].Transform.Position) < 2f);
+        Assert.True(GameUIController.instance!.objectiveDialogue!.ActiveSelf);
+        Assert.Equal("Level 6", t.Find("LevelText")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(t.Problems);
+    }
+
+    [Fact]
+    public void A_level_and_taxi_past_the_lists_play_the_last_level_with_the_last_taxi()
+    {
+        using var t = LoadGamePlay(level: 10, taxi: 7);
+        t.Frames(5);
+
+        var player = Player(t);
+        Assert.True(LevelController.instance!.levels[9].ActiveSelf);
+        Assert.True(player.taxis[3].ActiveSelf);
+        Assert.Equal(LevelController.instance.levels[9].Transform.ChildCount, Constants.totalPositions);
+        Assert.Equal("Level 10", t.Find("LevelText")!.GetComponent<UiText>()!.Text);
+        Assert.Empty(t.Problems);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(7, 1)]
+    public void The_driving_view_and_the_mini_map_follow_the_taxi_that_was_switched_on(int level, int taxi)
+    {
+        using var t = LoadGamePlay(level, taxi);
+        t.Frames(2);
+        var driven = Player(t).taxis[taxi].Transform;
+
+        Assert.Same(driven, t.Host.FindAll<ChaseCamera>().Single().Target);
+        Assert.Same(driven, t.Host.FindAll<MiniMapCamera>().Single().Target);
+        var camera = t.Find("Main Camera")!.Transform.Position;
+        Assert.InRange(Vector3.Distance(camera, driven.Position), 2f, 15f);
+    }
+
+    [Fact]
+    public void With_autostart_the_first_pick_point_lights_up_after_the_objective_and_the_taxi_can_drive()
+    {
+        using var t = LoadGamePlay(level: 0);
+        DebugFlags.Autostart = true;
+        t.Frames(5);
+        var firstStage = LevelController.instance!.levels[0].Transform.GetChild(0).Owner;
+        Assert.False(firstStage.ActiveSelf);
+
+        t.Host.Input.Click("OK");
+        t.Frames(3);
+        Assert.True(firstStage.ActiveSelf);
+        Assert.True(firstStage.Transform.Find("p")!.Owner.ActiveInHierarchy);
+        Assert.True(GameUIController.instance!.timer!.ActiveSelf);
+
+        var taxi = Player(t).taxis[2].Transform;
+        var before = taxi.Position;
+        t.Host.Input.Press(Key.Up);
+        t.Seconds(2f);
+        t.Host.Input.Release(Key.Up);
+        Assert.True(Vector3.Distance(before, taxi.Position) > 2f);
+        Assert.Empty(t.Problems);
+    }
+
+    [Fact]
+    public void Every_taxi_starts_switched_off_until_the_taxi_start_runs()
+    {
+        using var t = LoadGamePlay(taxi: 1);
+
+        var player = Player(t);
+        Assert.All(player.taxis, taxi => Assert.False(taxi.ActiveSelf));
+        t.Frames(1);
+        Assert.True(player.taxis[1].ActiveSelf);
+    }
+}
