@@ -45,7 +45,7 @@ public static class TaxiFactory
             Mass = model.Mass,
             FreezeTilt = true,
             Friction = 0f,
-            Bounciness = 0.15f,
+            Bounciness = 0.25f,
             LinearDamping = 0.05f,
             AngularDamping = 0.5f,
         });
