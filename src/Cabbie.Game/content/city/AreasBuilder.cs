@@ -16,7 +16,15 @@ internal static class AreasBuilder
     public static void Build(SceneObject parent, City city)
     {
         var areas = CityGeometry.Group(parent, "Areas");
-        city.AddAreaVolume(AreaVolume(areas, "Downtown", CityTags.City, Downtown));
+        // "city" over each downtown street with its pavements, leaving the blocks (and the park among them) out.
+        var downtown = Downtown;
+        const float reach = HalfRoad + SidewalkWidth;
+        for (int i = 2; i <= 6; i++)
+            city.AddAreaVolume(AreaVolume(areas, $"DowntownAvenue{i}", CityTags.City,
+                new GroundRect(RoadX(i) - reach, downtown.MinZ - SidewalkWidth, RoadX(i) + reach, downtown.MaxZ + SidewalkWidth)));
+        for (int j = 3; j <= 7; j++)
+            city.AddAreaVolume(AreaVolume(areas, $"DowntownStreet{j}", CityTags.City,
+                new GroundRect(downtown.MinX - SidewalkWidth, RoadZ(j) - reach, downtown.MaxX + SidewalkWidth, RoadZ(j) + reach)));
         float pave = GridEdge + SidewalkWidth;
         city.AddAreaVolume(AreaVolume(areas, "OutskirtsNorth", CityTags.Offroad, new GroundRect(WorldMinX, pave, WorldMaxX, WorldMaxZ)));
         city.AddAreaVolume(AreaVolume(areas, "OutskirtsWest", CityTags.Offroad, new GroundRect(WorldMinX, RiverNorth, -pave, pave)));

@@ -22,8 +22,8 @@ internal static class DocksBuilder
         foreach (float side in new[] { -0.18f, 0.18f })
             CityGeometry.Box(docks, "CentreLine", new Vector3((west + east) / 2, 0.03f, SouthRoadZ + side), new Vector3(east - west - 2 * HalfRoad, 0.02f, 0.14f), CityPalette.CentreYellow);
         // The quay between the river and the road, then a pavement on the far side of the road.
-        CityGeometry.Slab(docks, "Quay", new GroundRect(WorldMinX, SouthRoadZ + HalfRoad, WorldMaxX, RiverSouth), 0f, KerbHeight, CityPalette.Sidewalk);
-        CityGeometry.Slab(docks, "Pavement", new GroundRect(west, SouthRoadZ - HalfRoad - SidewalkWidth, east, SouthRoadZ - HalfRoad), 0f, KerbHeight, CityPalette.Sidewalk);
+        CityGeometry.Slab(docks, "Quay", new GroundRect(WorldMinX, SouthRoadZ + HalfRoad, WorldMaxX, RiverSouth), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
+        CityGeometry.Slab(docks, "Pavement", new GroundRect(west, SouthRoadZ - HalfRoad - SidewalkWidth, east, SouthRoadZ - HalfRoad), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
         for (float x = WorldMinX + 4f; x < WorldMaxX - 4f; x += 12f)
             if (x < west - 1f || x > east + 1f || MathF.Abs(x) < 120f)
                 CityGeometry.Shape(docks, "Bollard", MeshShape.Cylinder, new Vector3(x, KerbHeight + 0.35f, RiverSouth - 0.6f), new Vector3(0.5f, 0.7f, 0.5f), CityPalette.Metal);

@@ -5,8 +5,9 @@ using static Cabbie.Game.CityLayout;
 namespace Cabbie.Game;
 
 /// <summary>Builds the ground, the asphalt, the painted markings (double centre line, stop lines, zebra
-/// crossings) and the raised pavements of every block. The land is one solid slab per river bank; road
-/// surfaces and pavements are thin visual slabs on it, so a car drives over kerbs without catching on them.</summary>
+/// crossings) and the raised pavements of every block. The land is one solid slab per river bank with the
+/// road surface painted on it; the pavements are solid slabs a kerb's height above it, low enough for a
+/// car to ride up onto.</summary>
 internal static class StreetsBuilder
 {
     private const float MarkHeight = 0.02f;
@@ -27,10 +28,10 @@ internal static class StreetsBuilder
         CityGeometry.Slab(ground, "LawnNorth", new GroundRect(WorldMinX, pave, WorldMaxX, WorldMaxZ), 0f, 0.05f, CityPalette.Grass);
         CityGeometry.Slab(ground, "LawnWest", new GroundRect(WorldMinX, -GridEdge, -pave, pave), 0f, 0.05f, CityPalette.Grass);
         CityGeometry.Slab(ground, "LawnEast", new GroundRect(pave, -GridEdge, WorldMaxX, pave), 0f, 0.05f, CityPalette.Grass);
-        CityGeometry.Slab(ground, "PavementNorth", new GroundRect(-pave, GridEdge, pave, pave), 0f, KerbHeight, CityPalette.Sidewalk);
-        CityGeometry.Slab(ground, "PavementWest", new GroundRect(-pave, -GridEdge, -GridEdge, GridEdge), 0f, KerbHeight, CityPalette.Sidewalk);
-        CityGeometry.Slab(ground, "PavementEast", new GroundRect(GridEdge, -GridEdge, pave, GridEdge), 0f, KerbHeight, CityPalette.Sidewalk);
-        CityGeometry.Slab(ground, "Promenade", new GroundRect(WorldMinX, RiverNorth, WorldMaxX, -GridEdge), 0f, KerbHeight, CityPalette.Sidewalk);
+        CityGeometry.Slab(ground, "PavementNorth", new GroundRect(-pave, GridEdge, pave, pave), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
+        CityGeometry.Slab(ground, "PavementWest", new GroundRect(-pave, -GridEdge, -GridEdge, GridEdge), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
+        CityGeometry.Slab(ground, "PavementEast", new GroundRect(GridEdge, -GridEdge, pave, GridEdge), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
+        CityGeometry.Slab(ground, "Promenade", new GroundRect(WorldMinX, RiverNorth, WorldMaxX, -GridEdge), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
 
         var blocks = CityGeometry.Group(parent, "Pavements");
         for (int bj = 0; bj < BlockCount; bj++)
@@ -48,7 +49,7 @@ internal static class StreetsBuilder
     private static void BuildPavement(SceneObject parent, int bi, int bj)
     {
         var block = Block(bi, bj);
-        CityGeometry.Slab(parent, $"Block{bi}_{bj}", block, 0f, KerbHeight, CityPalette.Sidewalk);
+        CityGeometry.Slab(parent, $"Block{bi}_{bj}", block, 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
         const float k = 0.35f;
         CityGeometry.Slab(parent, "Kerb", new GroundRect(block.MinX, block.MinZ, block.MaxX, block.MinZ + k), 0f, KerbHeight + 0.01f, CityPalette.Kerb);
         CityGeometry.Slab(parent, "Kerb", new GroundRect(block.MinX, block.MaxZ - k, block.MaxX, block.MaxZ), 0f, KerbHeight + 0.01f, CityPalette.Kerb);
