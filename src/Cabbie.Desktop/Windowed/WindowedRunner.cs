@@ -1,15 +1,113 @@
+using System.Diagnostics;
 using Cabbie.Platform;
+using Raylib_cs;
 
 namespace Cabbie.Desktop;
 
-/// <summary>Runs the game in a Raylib window.</summary>
+/// <summary>Runs the game in a Raylib window: until the window closes or the game quits, for a number of
+/// frames, to take a screenshot (<c>--screenshot FILE</c>, fixed 1/60 s steps so it is the same every time),
+/// or to measure frame times (<c>--bench-frames N</c>, vsync off, one JSON line on stdout).</summary>
 public static class WindowedRunner
 {
-    /// <summary>Opens the window and runs frames until it closes; returns the exit code.</summary>
+    /// <summary>Frames run before a screenshot when no count is given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+    private const float FixedStep = 1f / 60f;
+
+    /// <summary>Opens the window and runs frames until it closes; returns the exit code. The window, its GPU
+    /// resources and the sound device are released before it returns; the host stays the caller's to dispose
+    /// (which flushes the preferences and closes the logs).</summary>
     public static int Run(CommandLineOptions options, GameHost host)
     {
-        _ = options; _ = host;
-        Console.Error.WriteLine("cabbie: the window is not available in this build; run with --headless.");
-        return 3;
+        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(displayNamed: false));
+            return DisplayProbe.NoDisplayExitCode;
+        }
+        if (options.InputFile != null && host.Input.Script == null && LoadScript(options.InputFile, host) is { } problem)
+        {
+            Console.Error.WriteLine($"cabbie: the input script {options.InputFile} cannot be used: {problem}");
+            return 2;
+        }
+
+        bool bench = options.BenchFrames is > 0;
+        using var window = GameWindow.Open(vsync: !bench, options.Verbose);
+        if (window == null)
+        {
+            Console.Error.WriteLine(DisplayProbe.Message(displayNamed: true));
+            return DisplayProbe.NoDisplayExitCode;
+        }
+        using var session = new WindowSession(host, window);
+        if (bench) return Bench(options.BenchFrames!.Value, host, window, session);
+        if (options.Screenshot != null) return TakeScreenshot(options.Screenshot, options.Frames ?? DefaultScreenshotFrames, host, window, session);
+        return Play(options.Frames, host, window, session);
+    }
+
+    /// <summary>Real time steps until the window closes, the game quits, or the frame count (if any) is reached.</summary>
+    private static int Play(int? frames, GameHost host, GameWindow window, WindowSession session)
+    {
+        for (long frame = 0; frames == null || frame < frames; frame++)
+        {
+            if (window.CloseRequested || host.QuitRequested) break;
+            session.Update(Raylib.GetFrameTime());
+            session.Render();
+        }
+        return 0;
+    }
+
+    private static int TakeScreenshot(string path, int frames, GameHost host, GameWindow window, WindowSession session)
+    {
+        frames = Math.Max(1, frames);
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            if (window.CloseRequested)
+            {
+                Console.Error.WriteLine("cabbie: the window was closed before the screenshot was taken.");
+                return 1;
+            }
+            session.Update(FixedStep);
+            bool last = frame == frames || host.QuitRequested;
+            var error = session.Render(last ? path : null);
+            if (!last) continue;
+            if (error != null)
+            {
+                Console.Error.WriteLine($"cabbie: the screenshot {path} could not be saved: {error}");
+                return 1;
+            }
+            return 0;
+        }
+        return 0;
+    }
+
+    private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session)
+    {
+        var timings = new FrameTimings();
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; frame < frames; frame++)
+        {
+            if (window.CloseRequested || host.QuitRequested) break;
+            long start = clock.ElapsedTicks;
+            session.Update(Raylib.GetFrameTime());
+            long updated = clock.ElapsedTicks;
+            session.Render();
+            long end = clock.ElapsedTicks;
+            timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
+        }
+        Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
+        return 0;
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static string? LoadScript(string path, GameHost host)
+    {
+        try
+        {
+            host.Input.Script = new InputScriptPlayer(InputScript.Load(path));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputScriptException)
+        {
+            return e.Message;
+        }
     }
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Cabbie.Platform;
+using Raylib_cs;
+
+namespace Cabbie.Desktop.Input;
+
+/// <summary>Feeds the window's keyboard, mouse, touch and gamepad into the host's input each frame. Only
+/// changes are passed on, so an input script replayed at the same time keeps the keys it holds.</summary>
+internal sealed class WindowInput
+{
+    private const int Gamepad = 0;
+    private readonly bool[] keyDown = new bool[KeyMap.Pairs.Count];
+    private bool pointerDown;
+    private Vector2 lastPointer = new(float.NaN);
+    private bool gamepadWasConnected;
+
+    /// <summary>F11 went down this frame (the window toggles fullscreen).</summary>
+    public bool FullscreenToggled { get; private set; }
+
+    public void Feed(InputState input)
+    {
+        var pairs = KeyMap.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var raylibKey = pairs[i].Raylib;
+            bool down = Raylib.IsKeyDown(raylibKey);
+            if (!down && Raylib.IsKeyPressed(raylibKey))
+            {
+                // Pressed and let go between two frames: still a press for the game.
+                input.Tap(pairs[i].Game);
+            }
+            else if (down != keyDown[i])
+            {
+                input.SetKey(pairs[i].Game, down);
+            }
+            keyDown[i] = down;
+        }
+        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11);
+        FeedPointer(input);
+        FeedGamepad(input);
+    }
+
+    /// <summary>The mouse, or the first touch where the platform has touch; both are one pointer to the UI.</summary>
+    private void FeedPointer(InputState input)
+    {
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerDown)
+        {
+            // A click shorter than a frame.
+            input.PointerPress(position);
+            pointerDown = true;
+        }
+        else if (down && !pointerDown)
+        {
+            input.PointerPress(position);
+            pointerDown = true;
+        }
+        if (!down && pointerDown)
+        {
+            input.PointerRelease(position);
+            pointerDown = false;
+        }
+        if (position != lastPointer)
+        {
+            input.SetPointer(position);
+            lastPointer = position;
+        }
+    }
+
+    private void FeedGamepad(InputState input)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Gamepad);
+        if (!connected)
+        {
+            if (gamepadWasConnected) input.SetGamepad(0f, 0f, 0f);
+            gamepadWasConnected = false;
+            return;
+        }
+        gamepadWasConnected = true;
+        input.SetGamepad(
+            GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger)),
+            GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger)),
+            GamepadReading.Steer(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX)));
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)) input.GamepadBack();
+    }
+}

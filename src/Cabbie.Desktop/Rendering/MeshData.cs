@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>Vertices (render-space position, normal, colour) and 16-bit triangle indices on the CPU, ready
+/// to upload as one Raylib mesh. Raylib's indices are 16-bit, so one mesh holds at most
+/// <see cref="MaxVertices"/> vertices.</summary>
+internal sealed class MeshData
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    private float[] positions = new float[3 * 256];
+    private float[] normals = new float[3 * 256];
+    private byte[] colors = new byte[4 * 256];
+    private ushort[] indices = new ushort[3 * 256];
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+    public ReadOnlySpan<float> Positions => positions.AsSpan(0, 3 * VertexCount);
+    public ReadOnlySpan<float> Normals => normals.AsSpan(0, 3 * VertexCount);
+    public ReadOnlySpan<byte> Colors => colors.AsSpan(0, 4 * VertexCount);
+    public ReadOnlySpan<ushort> Indices => indices.AsSpan(0, IndexCount);
+
+    /// <summary>Whether a shape of <paramref name="vertices"/> more vertices still fits.</summary>
+    public bool HasRoomFor(int vertices) => VertexCount + vertices <= MaxVertices;
+
+    /// <summary>Adds a unit shape placed by a game-space local-to-world matrix, in one colour, and grows
+    /// <paramref name="bounds"/> by its game-space extent. Merged geometry is mirrored into render space here;
+    /// a shared unit mesh stays in game space (<paramref name="toRenderSpace"/> false), as its model matrix
+    /// carries the mirror.</summary>
+    public void AddShape(ShapeMesh shape, Matrix4x4 localToWorld, (byte R, byte G, byte B, byte A) color, ref Bounds bounds,
+        bool toRenderSpace = true)
+    {
+        if (!HasRoomFor(shape.VertexCount)) throw new InvalidOperationException("The mesh is full.");
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        int first = VertexCount;
+        EnsureVertices(VertexCount + shape.VertexCount);
+        for (int i = 0; i < shape.VertexCount; i++)
+        {
+            var world = Vector3.Transform(shape.Positions[i], localToWorld);
+            bounds.Add(world);
+            var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+            float length = n.Length();
+            n = length > 1e-8f ? n / length : Vector3.UnitY;
+            int v = VertexCount + i;
+            var p = toRenderSpace ? RenderSpace.Point(world) : world;
+            var rn = toRenderSpace ? RenderSpace.Direction(n) : n;
+            positions[3 * v] = p.X; positions[3 * v + 1] = p.Y; positions[3 * v + 2] = p.Z;
+            normals[3 * v] = rn.X; normals[3 * v + 1] = rn.Y; normals[3 * v + 2] = rn.Z;
+            colors[4 * v] = color.R; colors[4 * v + 1] = color.G; colors[4 * v + 2] = color.B; colors[4 * v + 3] = color.A;
+        }
+        VertexCount += shape.VertexCount;
+
+        bool flip = RenderSpace.FlipsWinding(localToWorld);
+        EnsureIndices(IndexCount + shape.Indices.Length);
+        var src = shape.Indices;
+        for (int t = 0; t < src.Length; t += 3)
+        {
+            indices[IndexCount++] = (ushort)(first + src[t]);
+            indices[IndexCount++] = (ushort)(first + src[flip ? t + 2 : t + 1]);
+            indices[IndexCount++] = (ushort)(first + src[flip ? t + 1 : t + 2]);
+        }
+    }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    private void EnsureVertices(int count)
+    {
+        if (3 * count <= positions.Length) return;
+        int size = Math.Max(count, positions.Length / 3 * 2);
+        Array.Resize(ref positions, 3 * size);
+        Array.Resize(ref normals, 3 * size);
+        Array.Resize(ref colors, 4 * size);
+    }
+
+    private void EnsureIndices(int count)
+    {
+        if (count <= indices.Length) return;
+        Array.Resize(ref indices, Math.Max(count, indices.Length * 2));
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Cabbie.Desktop.Ui;
+using Cabbie.Platform;
+using Raylib_cs;
+using Camera = Cabbie.Platform.Camera;
+using Material = Raylib_cs.Material;
+using Color = Cabbie.Platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>Draws the scene's cameras with Raylib, in order of depth, each into its viewport: the sky, the
+/// merged static geometry and the moving renderers, lit and fogged; map cameras flat and unlit; framed
+/// cameras (the mini-map) with a rounded border. The UI is drawn on top by <see cref="UiRenderer"/>.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFaceFront = 0, CullFaceBack = 1;
+    private static readonly RlColor Backdrop = new(27, 31, 39, 255);
+    private static readonly RlColor FrameColor = new(24, 28, 36, 255);
+    private static readonly RlColor FrameEdge = new(245, 184, 32, 255);
+
+    private readonly LitShader lit;
+    private readonly SkyDome sky;
+    private readonly Material material;
+    private readonly Dictionary<MeshShape, Mesh> unitMeshes = new();
+    private readonly Dictionary<MeshShape, float> unitRadius = new();
+    private readonly StaticBatch batch;
+    private readonly SceneScan scan = new();
+    private readonly List<Matrix4x4> movingMatrices = new();
+    private Scene? lastScene;
+
+    public SceneRenderer()
+    {
+        lit = new LitShader();
+        foreach (var shape in Enum.GetValues<MeshShape>())
+        {
+            var mesh = ShapeGeometry.For(shape);
+            var data = new MeshData();
+            var bounds = Bounds.Empty;
+            data.AddShape(mesh, Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
+            unitMeshes[shape] = GpuMesh.Upload(data);
+            unitRadius[shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
+        }
+        sky = new SkyDome(unitMeshes[MeshShape.Sphere]);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
+    }
+
+    /// <summary>False when the lighting shader did not compile; the scene is then drawn unlit.</summary>
+    public bool ShaderReady => lit.IsReady;
+
+    internal SceneScan Scan => scan;
+    internal StaticBatch Batch => batch;
+
+    /// <summary>Draws every camera of the host's scenes on a screen of the given size (call between
+    /// BeginDrawing and EndDrawing, before the UI).</summary>
+    public void Draw(GameHost host, int screenWidth, int screenHeight)
+    {
+        if (host.ActiveScene != lastScene)
+        {
+            // A new scene: its static geometry is merged afresh.
+            batch.Clear();
+            lastScene = host.ActiveScene;
+        }
+        scan.Run(host, batch);
+        movingMatrices.Clear();
+        foreach (var r in scan.Moving) movingMatrices.Add(r.Transform.LocalToWorld);
+
+        Raylib.ClearBackground(Backdrop);
+        foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private void DrawCamera(GameHost host, Camera camera, int screenWidth, int screenHeight)
+    {
+        var vp = camera.Viewport;
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * screenWidth);
+        int y = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * screenHeight);
+        int w = Math.Min(screenWidth - x, (int)MathF.Round(Math.Clamp(vp.Z, 0f, 1f) * screenWidth));
+        int h = Math.Min(screenHeight - y, (int)MathF.Round(Math.Clamp(vp.W, 0f, 1f) * screenHeight));
+        if (w <= 0 || h <= 0) return;
+
+        var settings = host.Render;
+        var t = camera.Transform;
+        var view = CameraView.Of(camera, t.Position, t.Rotation, w / (float)h);
+        var frustum = new Frustum(view.GameToClip);
+        int glY = screenHeight - (y + h);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Clear(camera);
+
+        Begin3D(view);
+        if (camera.Clear == CameraClear.Sky)
+            sky.Draw(view.Eye, Math.Clamp(view.FarClip * 0.5f, view.NearClip * 4f, view.FarClip * 0.9f), settings);
+        SetLighting(camera, view, settings);
+        Rlgl.EnableBackfaceCulling();
+        DrawCells(camera, frustum, transparent: false);
+        DrawMoving(camera, frustum, transparent: false);
+        Rlgl.DisableDepthMask();
+        DrawCells(camera, frustum, transparent: true);
+        DrawMoving(camera, frustum, transparent: true);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullFaceBack);
+        Raylib.EndMode3D();
+
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (camera.Framed) DrawFrame(new Rectangle(x, y, w, h));
+    }
+
+    private static void Clear(Camera camera)
+    {
+        if (camera.Clear == CameraClear.SolidColor)
+        {
+            var bg = ToRl(camera.Background);
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // Sky (painted over by the dome) and depth-only: clear the depth, keep the colour.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void Begin3D(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetLighting(Camera camera, in CameraView view, RenderSettings settings)
+    {
+        var sunTravel = new Vector3(0.3f, -1f, 0.2f);
+        var sunColor = new Vector3(0.8f);
+        if (scan.Sun is { } sun)
+        {
+            sunTravel = sun.Transform.Forward;
+            sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(0f, sun.Intensity);
+        }
+        var fogRange = settings.Fog && !camera.IsMap
+            ? new Vector2(view.FarClip * Math.Clamp(settings.FogStartFraction, 0f, 0.999f), view.FarClip)
+            : Vector2.Zero;
+        lit.SetScene(RenderSpace.Direction(sunTravel), sunColor, Rgb(settings.Ambient), view.Eye, Rgb(settings.FogColor), fogRange);
+        lit.ResetShading();
+    }
+
+    private void DrawCells(Camera camera, in Frustum frustum, bool transparent)
+    {
+        SetDiffuse(new RlColor(255, 255, 255, 255));
+        var cells = batch.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            if (cell.Key.Transparent != transparent || !InMask(camera, cell.Key.Layer)) continue;
+            if (!frustum.Intersects(cell.Bounds)) continue;
+            lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
+            foreach (var mesh in cell.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
+        }
+    }
+
+    private void DrawMoving(Camera camera, in Frustum frustum, bool transparent)
+    {
+        var moving = scan.Moving;
+        int cull = CullFaceBack;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var r = moving[i];
+            if ((r.Color.A < 0.999f) != transparent || !InMask(camera, r.Owner.Layer)) continue;
+            var m = movingMatrices[i];
+            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            if (!frustum.Intersects(m.Translation, unitRadius[r.Shape] * scale)) continue;
+            int wantCull = RenderSpace.FlipsWinding(m) ? CullFaceFront : CullFaceBack;
+            if (wantCull != cull) Rlgl.SetCullFace(cull = wantCull);
+            lit.SetShading(camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit);
+            SetDiffuse(ToRl(r.Color));
+            Raylib.DrawMesh(unitMeshes[r.Shape], material, RenderSpace.ModelMatrix(m));
+        }
+        if (cull != CullFaceBack) Rlgl.SetCullFace(CullFaceBack);
+    }
+
+    /// <summary>The mini-map's frame: a dark band with rounded corners over the viewport's edge (wide enough
+    /// to cover the square corners beneath) and a thin accent line inside it.</summary>
+    private static void DrawFrame(Rectangle viewport)
+    {
+        const float innerRadius = 14f, band = 7f;
+        var outer = new Rectangle(viewport.X - band, viewport.Y - band, viewport.Width + 2 * band, viewport.Height + 2 * band);
+        Rlgl.DisableBackfaceCulling();
+        Shapes2D.SoftShadow(outer, innerRadius + band, 10f, 0.8f);
+        Shapes2D.RoundedRing(outer, innerRadius + band, band, FrameColor);
+        var accent = new Rectangle(outer.X + band - 2, outer.Y + band - 2, outer.Width - 2 * band + 4, outer.Height - 2 * band + 4);
+        Shapes2D.RoundedRing(accent, innerRadius + 2, 2f, FrameEdge);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+
+    private static bool InMask(Camera camera, int layer) => layer is < 0 or > 31 || (camera.CullingMask & (1 << layer)) != 0;
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = StaticBatch.ToBytes(c);
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        sky.Dispose();
+        foreach (var mesh in unitMeshes.Values) Raylib.UnloadMesh(mesh);
+        unitMeshes.Clear();
+        lit.Dispose();
+        Raylib.MemFree(material.Maps);
+    }
+}

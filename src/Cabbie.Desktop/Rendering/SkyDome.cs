@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>The sky behind everything: a dome around the camera shaded from the horizon colour to the top
+/// colour, with soft clouds that turn with the sky material's "_Rotation" (degrees about the vertical), and a
+/// band of fog colour at the horizon when the scene has fog, so distant geometry melts into the sky.</summary>
+internal sealed unsafe class SkyDome : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 skyDirection;
+        void main()
+        {
+            skyDirection = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 skyDirection;
+        uniform sampler2D texture0;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform float fogAmount;
+        uniform float rotation;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(skyDirection);
+            d.z = -d.z; // back to the game's axes
+            float c = cos(rotation), s = sin(rotation);
+            vec3 r = vec3(c * d.x + s * d.z, d.y, -s * d.x + c * d.z);
+            float h = d.y;
+            vec3 color = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55));
+            if (h > 0.0)
+            {
+                vec2 uv = r.xz / (h + 0.18) * 0.22;
+                float cover = texture(texture0, uv).r * 0.7 + texture(texture0, uv * 2.7 + vec2(0.31, 0.17)).r * 0.3;
+                float cloud = smoothstep(0.5, 0.78, cover) * smoothstep(0.0, 0.3, h);
+                vec3 cloudColor = mix(vec3(0.86, 0.89, 0.93), vec3(1.0), smoothstep(0.55, 0.9, cover));
+                color = mix(color, cloudColor, cloud * 0.85);
+            }
+            else
+            {
+                color = mix(skyHorizon, skyHorizon * 0.82, clamp(-h * 6.0, 0.0, 1.0));
+            }
+            float band = 1.0 - smoothstep(0.0, 0.22, abs(h));
+            color = mix(color, fogColor, fogAmount * band);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    private const int CloudSize = 256;
+
+    private readonly Shader shader;
+    private readonly Material material;
+    private readonly Mesh dome;
+    private readonly Texture2D clouds;
+    private readonly int skyTop, skyHorizon, fogColor, fogAmount, rotation;
+
+    public SkyDome(Mesh unitSphere)
+    {
+        dome = unitSphere;
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        skyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogAmount = Raylib.GetShaderLocation(shader, "fogAmount");
+        rotation = Raylib.GetShaderLocation(shader, "rotation");
+
+        var grey = CloudTexture.Generate(CloudSize, 0xc10d5u);
+        fixed (byte* data = grey)
+        {
+            var image = new Image
+            {
+                Data = data, Width = CloudSize, Height = CloudSize, Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayscale,
+            };
+            clouds = Raylib.LoadTextureFromImage(image);
+        }
+        var texture = clouds;
+        Raylib.GenTextureMipmaps(ref texture);
+        clouds = texture;
+        Raylib.SetTextureFilter(clouds, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(clouds, TextureWrap.Repeat);
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
+    }
+
+    /// <summary>Draws the dome around the eye (render space) without touching the depth buffer.</summary>
+    public void Draw(Vector3 eye, float radius, Cabbie.Platform.RenderSettings settings)
+    {
+        Raylib.SetShaderValue(shader, skyTop, Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyHorizon, Rgb(settings.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogAmount, settings.Fog ? 0.85f : 0f, ShaderUniformDataType.Float);
+        float degrees = settings.Sky.GetFloat("_Rotation");
+        Raylib.SetShaderValue(shader, rotation, degrees * MathF.PI / 180f, ShaderUniformDataType.Float);
+        // The unit sphere has radius 0.5.
+        var model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(dome, material, Matrix4x4.Transpose(model));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    private static Vector3 Rgb(Cabbie.Platform.Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>Releases the shader and the cloud texture (both belong to the material).</summary>
+    public void Dispose() => Raylib.UnloadMaterial(material);
+}

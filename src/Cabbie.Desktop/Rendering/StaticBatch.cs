@@ -1,0 +1,168 @@
+using System.Numerics;
+using Cabbie.Platform;
+using Raylib_cs;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>What static renderers share to be merged into one mesh: a 64 m cell of the ground plan, the
+/// render layer (cameras filter by it), and whether they glow or are see-through (drawn in their own pass).</summary>
+internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, bool Emissive, bool Transparent);
+
+/// <summary>One cell's merged meshes, with the game-space bounds used for culling.</summary>
+internal sealed class BatchCell
+{
+    public BatchCell(BatchKey key) => Key = key;
+
+    public BatchKey Key { get; }
+    public List<MeshRenderer> Members { get; } = new();
+    public List<Mesh> Meshes { get; } = new();
+    public Bounds Bounds { get; set; } = Bounds.Empty;
+    public bool Dirty { get; set; } = true;
+    public int VertexCount { get; set; }
+}
+
+/// <summary>Merges the static renderers of the loaded scenes into a few large meshes, one per cell and kind
+/// (vertex colours carry the material colours), so a city draws in a few dozen calls instead of thousands.
+/// Each frame the renderer reports the static renderers it found visible; a cell is rebuilt only when one of
+/// its members appears, disappears, moves or changes look.</summary>
+internal sealed class StaticBatch : IDisposable
+{
+    public const float CellSize = 64f;
+
+    private readonly Func<MeshData, Mesh> upload;
+    private readonly Action<Mesh> unload;
+    private readonly Dictionary<MeshRenderer, Member> members = new();
+    private readonly Dictionary<BatchKey, BatchCell> cellsByKey = new();
+    private readonly List<BatchCell> cells = new();
+    private readonly List<MeshRenderer> gone = new();
+    private readonly MeshData scratch = new();
+    private int frame;
+
+    public StaticBatch(Func<MeshData, Mesh> upload, Action<Mesh> unload)
+    {
+        this.upload = upload;
+        this.unload = unload;
+    }
+
+    public IReadOnlyList<BatchCell> Cells => cells;
+    public int MemberCount => members.Count;
+    /// <summary>Cells rebuilt since the batch was made (a measure of churn, for diagnostics and tests).</summary>
+    public int Rebuilds { get; private set; }
+
+    public void BeginFrame() => frame++;
+
+    /// <summary>Reports a static renderer that is active and enabled in this frame.</summary>
+    public void Visit(MeshRenderer renderer)
+    {
+        var look = Look.Of(renderer);
+        if (members.TryGetValue(renderer, out var member))
+        {
+            member.SeenInFrame = frame;
+            if (member.Look == look) return;
+            Remove(renderer, member);
+        }
+        var key = KeyFor(renderer, look);
+        if (!cellsByKey.TryGetValue(key, out var cell))
+        {
+            cell = new BatchCell(key);
+            cellsByKey[key] = cell;
+            cells.Add(cell);
+        }
+        cell.Members.Add(renderer);
+        cell.Dirty = true;
+        members[renderer] = new Member(cell, look) { SeenInFrame = frame };
+    }
+
+    /// <summary>Drops members not seen this frame and rebuilds the cells that changed.</summary>
+    public void EndFrame()
+    {
+        gone.Clear();
+        foreach (var (renderer, member) in members)
+            if (member.SeenInFrame != frame) gone.Add(renderer);
+        foreach (var renderer in gone) Remove(renderer, members[renderer]);
+        // Backwards: a rebuild drops a cell that has emptied.
+        for (int i = cells.Count - 1; i >= 0; i--)
+            if (cells[i].Dirty) Rebuild(cells[i]);
+    }
+
+    /// <summary>Forgets every member (a new scene was loaded).</summary>
+    public void Clear()
+    {
+        foreach (var cell in cells) UnloadMeshes(cell);
+        cells.Clear();
+        cellsByKey.Clear();
+        members.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    private void Remove(MeshRenderer renderer, Member member)
+    {
+        member.Cell.Members.Remove(renderer);
+        member.Cell.Dirty = true;
+        members.Remove(renderer);
+    }
+
+    private static BatchKey KeyFor(MeshRenderer renderer, Look look)
+    {
+        var p = renderer.Transform.Position;
+        return new BatchKey((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), look.Layer,
+            look.Emissive, look.Color.A < 0.999f);
+    }
+
+    private void Rebuild(BatchCell cell)
+    {
+        Rebuilds++;
+        cell.Dirty = false;
+        UnloadMeshes(cell);
+        var bounds = Bounds.Empty;
+        int vertices = 0;
+        scratch.Clear();
+        foreach (var renderer in cell.Members)
+        {
+            var shape = ShapeGeometry.For(renderer.Shape);
+            if (!scratch.HasRoomFor(shape.VertexCount)) Flush(cell);
+            scratch.AddShape(shape, renderer.Transform.LocalToWorld, ToBytes(renderer.Color), ref bounds);
+            vertices += shape.VertexCount;
+        }
+        Flush(cell);
+        cell.Bounds = bounds;
+        cell.VertexCount = vertices;
+        if (cell.Members.Count == 0)
+        {
+            cells.Remove(cell);
+            cellsByKey.Remove(cell.Key);
+        }
+    }
+
+    private void Flush(BatchCell cell)
+    {
+        if (scratch.VertexCount == 0) return;
+        cell.Meshes.Add(upload(scratch));
+        scratch.Clear();
+    }
+
+    private void UnloadMeshes(BatchCell cell)
+    {
+        foreach (var mesh in cell.Meshes) unload(mesh);
+        cell.Meshes.Clear();
+    }
+
+    internal static (byte, byte, byte, byte) ToBytes(Cabbie.Platform.Color c) =>
+        (ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    /// <summary>Everything about a renderer that its merged vertices depend on.</summary>
+    private readonly record struct Look(MeshShape Shape, Cabbie.Platform.Color Color, bool Emissive, int Layer, int TransformVersion)
+    {
+        public static Look Of(MeshRenderer r) => new(r.Shape, r.Color, r.Emissive, r.Owner.Layer, r.Transform.Version);
+    }
+
+    private sealed class Member(BatchCell cell, Look look)
+    {
+        public BatchCell Cell { get; } = cell;
+        public Look Look { get; } = look;
+        public int SeenInFrame { get; set; }
+    }
+}

@@ -1,0 +1,103 @@
+using Cabbie.Platform;
+using Raylib_cs;
+
+namespace Cabbie.Desktop.Ui;
+
+/// <summary>The UI's fonts, rasterised from the shipped TTF files at exactly the pixel size each text is
+/// drawn at, so text stays sharp at every window size. Sizes not used for a while are released. Without the
+/// font files (a broken install) the UI falls back to Raylib's built-in font, after one warning.</summary>
+internal sealed class FontCache : IDisposable
+{
+    /// <summary>Text larger than this is drawn from the font of this size, scaled up.</summary>
+    public const int LargestRaster = 160;
+    private const int Capacity = 24;
+
+    private readonly byte[]? regular;
+    private readonly byte[]? bold;
+    private readonly int[] codepoints;
+    private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new();
+    private long clock;
+
+    public FontCache(string fontFolder, DebugLog log)
+    {
+        regular = Read(Path.Combine(fontFolder, "DejaVuSans.ttf"), log);
+        bold = Read(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), log) ?? regular;
+        codepoints = Codepoints();
+    }
+
+    /// <summary>The folder the program's fonts are installed in.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+
+    public bool HasFontFiles => regular != null;
+
+    /// <summary>The font for text of <paramref name="pixelSize"/> pixels.</summary>
+    public Font Get(bool isBold, int pixelSize)
+    {
+        var data = isBold ? bold : regular;
+        if (data == null) return Raylib.GetFontDefault();
+        int size = Math.Clamp(pixelSize, 4, LargestRaster);
+        var key = (isBold, size);
+        clock++;
+        if (fonts.TryGetValue(key, out var entry))
+        {
+            entry.LastUsed = clock;
+            return entry.Font;
+        }
+        if (fonts.Count >= Capacity) EvictOldest();
+        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[key] = new Entry(font) { LastUsed = clock };
+        return font;
+    }
+
+    private void EvictOldest()
+    {
+        var oldest = default((bool, int));
+        long best = long.MaxValue;
+        foreach (var (key, entry) in fonts)
+        {
+            if (entry.LastUsed < best)
+            {
+                best = entry.LastUsed;
+                oldest = key;
+            }
+        }
+        Raylib.UnloadFont(fonts[oldest].Font);
+        fonts.Remove(oldest);
+    }
+
+    private static byte[]? Read(string path, DebugLog log)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Font {path} could not be read ({e.Message}); the UI uses the built-in font.");
+            return null;
+        }
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic signs the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in fonts.Values) Raylib.UnloadFont(entry.Font);
+        fonts.Clear();
+    }
+
+    private sealed class Entry(Font font)
+    {
+        public Font Font { get; } = font;
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Cabbie.Desktop.Ui;
+
+/// <summary>Filled and outlined rounded rectangles in screen pixels, drawn as triangles with Raylib. Both
+/// follow the same corner arcs, so a border drawn with <see cref="RoundedRing"/> hugs a fill exactly.
+/// Back-face culling must be off while they are drawn (the UI pass turns it off).</summary>
+internal static class Shapes2D
+{
+    private static Vector2[] outer = new Vector2[128];
+    private static Vector2[] inner = new Vector2[128];
+
+    /// <summary>A rounded rectangle; the radius is clamped to half the shorter side.</summary>
+    public static void RoundedRect(Rectangle r, float radius, RlColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(r, color);
+            return;
+        }
+        int corner = SegmentsFor(radius);
+        int count = Perimeter(r, radius, corner, ref outer);
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        for (int i = 0; i < count; i++)
+            Raylib.DrawTriangle(centre, outer[(i + 1) % count], outer[i], color);
+    }
+
+    /// <summary>The band between a rounded rectangle and the same rectangle inset by <paramref name="thickness"/>.</summary>
+    public static void RoundedRing(Rectangle r, float radius, float thickness, RlColor color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || thickness <= 0 || color.A == 0) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        thickness = MathF.Min(thickness, MathF.Min(r.Width, r.Height) / 2f);
+        int corner = SegmentsFor(radius);
+        var inset = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
+        int count = Perimeter(r, radius, corner, ref outer);
+        Perimeter(inset, MathF.Max(0f, radius - thickness), corner, ref inner);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Raylib.DrawTriangle(outer[i], inner[i], outer[j], color);
+            Raylib.DrawTriangle(outer[j], inner[i], inner[j], color);
+        }
+    }
+
+    /// <summary>A soft shadow under a rounded rectangle: a few widening, fading layers, offset downwards.</summary>
+    public static void SoftShadow(Rectangle r, float radius, float size, float alpha)
+    {
+        const int layers = 5;
+        for (int i = layers; i >= 1; i--)
+        {
+            float grow = size * i / layers;
+            var layer = new Rectangle(r.X - grow * 0.6f, r.Y - grow * 0.6f + size * 0.5f, r.Width + grow * 1.2f, r.Height + grow * 1.2f);
+            byte a = (byte)Math.Clamp(alpha * 255f * 0.22f * (1.1f - i / (float)layers), 0f, 255f);
+            RoundedRect(layer, radius + grow * 0.6f, new RlColor((byte)8, (byte)10, (byte)16, a));
+        }
+    }
+
+    /// <summary>Points round a rounded rectangle, clockwise on screen from the top-left arc: the same number
+    /// for any radius with the same <paramref name="cornerSegments"/>, so two outlines pair up point by point.</summary>
+    internal static int Perimeter(Rectangle r, float radius, int cornerSegments, ref Vector2[] points)
+    {
+        int count = 4 * (cornerSegments + 1);
+        if (points.Length < count) points = new Vector2[count];
+        Span<Vector2> centres =
+        [
+            new(r.X + radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + radius),
+            new(r.X + r.Width - radius, r.Y + r.Height - radius),
+            new(r.X + radius, r.Y + r.Height - radius),
+        ];
+        int n = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            float start = MathF.PI * (1f + c * 0.5f);
+            for (int s = 0; s <= cornerSegments; s++)
+            {
+                float a = start + MathF.PI * 0.5f * s / cornerSegments;
+                points[n++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return n;
+    }
+
+    private static int SegmentsFor(float radius) => Math.Clamp((int)MathF.Ceiling(radius / 2.5f), 3, 16);
+}
