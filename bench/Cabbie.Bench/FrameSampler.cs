@@ -8,9 +8,14 @@ public static class FrameSampler
 {
     public sealed record Result(double MedianMicros, double P95Micros, double MaxMicros, double BytesPerFrame, int Frames);
 
+    /// <summary>The least warm-up time: the runtime recompiles hot code in optimised form only after it has run
+    /// for a while, and frames timed before that measure the first, quick compilation.</summary>
+    public static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(2);
+
     public static Result Measure(Action frame, int warmupFrames, int frames)
     {
-        for (int i = 0; i < warmupFrames; i++) frame();
+        var warmup = Stopwatch.StartNew();
+        for (int i = 0; i < warmupFrames || warmup.Elapsed < MinimumWarmup; i++) frame();
         var micros = new double[frames];
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
