@@ -32,8 +32,11 @@ public sealed class ChaseCamera : Component
     /// <summary>Clearance kept from a wall that blocks the view.</summary>
     public float WallClearance { get; set; } = 0.45f;
 
+    private const float JumpDistance = 25f;
     private float headingDegrees;
     private bool placed;
+    private Vector3 lastTargetPosition;
+    private float targetSpeed;
     private CarController? car;
     private Transform? carOf;
 
@@ -58,6 +61,8 @@ public sealed class ChaseCamera : Component
         var desired = DesiredPosition(headingDegrees, out var pivot);
         Transform.Position = PullIn(pivot, desired);
         Transform.Rotation = MathX.LookRotation(LookPoint(pivot, headingDegrees) - Transform.Position);
+        lastTargetPosition = Target.Position;
+        targetSpeed = 0f;
         placed = true;
     }
 
@@ -67,6 +72,11 @@ public sealed class ChaseCamera : Component
         if (!placed) { SnapToTarget(); return; }
         float dt = Owner.Host.Clock.DeltaTime;
         if (dt <= 0f) return;
+        var moved = Target.Position - lastTargetPosition;
+        // A reset that puts the taxi somewhere else: cut to it rather than sweep across town.
+        if (moved.LengthSquared() > JumpDistance * JumpDistance) { SnapToTarget(); return; }
+        lastTargetPosition = Target.Position;
+        targetSpeed = new Vector2(moved.X, moved.Z).Length() / dt;
 
         float wanted = HeadingOf(Target) + Lead();
         headingDegrees += DeltaAngle(headingDegrees, wanted) * Damp(HeadingDamping, dt);
@@ -118,7 +128,8 @@ public sealed class ChaseCamera : Component
         return desired;
     }
 
-    /// <summary>Yaw lead into a bend from the steering input, growing with speed.</summary>
+    /// <summary>Yaw lead into a bend from the steering input, growing with the taxi's speed over the ground
+    /// (full lead from about 11 m/s).</summary>
     private float Lead()
     {
         if (carOf != Target)
@@ -127,7 +138,7 @@ public sealed class ChaseCamera : Component
             car = Target!.Owner.GetComponent<CarController>();
         }
         if (car == null) return 0f;
-        float speedFactor = MathX.Clamp01(car.Speed / 30f);
+        float speedFactor = MathX.Clamp01(targetSpeed / 11f);
         return Math.Clamp(car.steer, -1f, 1f) * TurnLead * speedFactor;
     }
 
