@@ -54,8 +54,9 @@ public sealed class PhysicsWorld
     {
         Gravity = gravity.ToJ(),
         SubstepCount = substepCount,
-        // Parked taxis must keep reporting their overlaps; the few dynamic bodies cost little awake.
-        AllowDeactivation = false,
+        // Static bodies must sleep, or the engine walks all of them every step; the few rigid bodies are
+        // kept awake instead (see Register), so a parked taxi still moves and reports its overlaps.
+        AllowDeactivation = true,
         BroadPhaseFilter = new SolidPairsOnly(),
     };
 
@@ -157,6 +158,7 @@ public sealed class PhysicsWorld
     {
         if (rb.Physics != null) return;
         var jb = Engine.CreateRigidBody();
+        jb.DeactivationTime = TimeSpan.MaxValue;
         jb.Position = rb.Transform.Position.ToJ();
         jb.Orientation = rb.Transform.Rotation.ToJ();
         var body = new PhysicsBody(jb, rb.Owner, rb);
