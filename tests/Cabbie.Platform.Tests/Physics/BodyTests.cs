@@ -111,4 +111,19 @@ public sealed class BodyTests : IDisposable
         host.RunFrames(60);
         Assert.Equal(held.Z + 1f, puck.Transform.Position.Z, 0.05f);
     }
+
+    [Fact]
+    public void A_body_left_resting_for_a_long_while_still_moves_when_given_a_velocity()
+    {
+        PhysicsFixture.Floor();
+        var crate = PhysicsFixture.Box("Crate", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1), Motion.Dynamic);
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.UseGravity = true;
+        host.RunSeconds(20f); // long past the point where an engine would put it to sleep
+
+        body.Velocity = new Vector3(0, 0, 3);
+        host.RunSeconds(0.5f);
+
+        Assert.True(crate.Transform.Position.Z > 0.5f, $"at {crate.Transform.Position}");
+    }
 }
