@@ -114,4 +114,86 @@ public sealed class TriggerEventTests : IDisposable
 
         Assert.Equal(1, volumeEvents.Count("exit", "Visitor"));
     }
+
+    [Fact]
+    public void Two_volumes_crossing_each_other_both_hear_of_it()
+    {
+        var bay = PhysicsFixture.Box("Bay", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var bayEvents = bay.AddComponent<TriggerRecorder>();
+        var seat = PhysicsFixture.Box("Seat", new Vector3(-4, 1, 0), new Vector3(1, 1, 1), Motion.Kinematic, trigger: true);
+        var seatEvents = seat.AddComponent<TriggerRecorder>();
+        seat.AddComponent(new Mover { Velocity = new Vector3(4, 0, 0) });
+
+        host.RunSeconds(3f);
+
+        Assert.Equal(1, bayEvents.Count("enter", "Seat"));
+        Assert.Equal(1, bayEvents.Count("exit", "Seat"));
+        Assert.Equal(1, seatEvents.Count("enter", "Bay"));
+        Assert.Equal(1, seatEvents.Count("exit", "Bay"));
+    }
+
+    [Fact]
+    public void A_volume_on_a_body_never_reports_that_bodys_own_colliders()
+    {
+        // A traffic car whose sensor reaches back over its own bonnet must not stop for itself.
+        var car = PhysicsFixture.Box("Car", new Vector3(0, 1, 0), new Vector3(2, 1, 4), Motion.Kinematic);
+        var sensor = new SceneObject("Sensor", car);
+        sensor.Transform.LocalPosition = new Vector3(0, 0, 2);
+        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 1, 4) });
+        var sensed = sensor.AddComponent<TriggerRecorder>();
+        var carEvents = car.AddComponent<TriggerRecorder>();
+        car.AddComponent(new Mover { Velocity = new Vector3(0, 0, 3) });
+
+        host.RunSeconds(2f);
+
+        Assert.Empty(sensed.Events);
+        Assert.Empty(carEvents.Events);
+    }
+
+    [Fact]
+    public void A_handler_that_switches_a_volume_off_on_enter_gets_one_exit_and_no_stays()
+    {
+        var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+        var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(-3, 1, 0));
+        visitor.AddComponent(new Mover { Velocity = new Vector3(3, 0, 0) });
+        var events = visitor.AddComponent<TriggerRecorder>();
+        volume.AddComponent(new SwitchOffOnEnter());
+
+        host.RunSeconds(3f);
+
+        Assert.Equal(new[] { "enter:Volume", "exit:Volume" }, events.Events);
+    }
+
+    /// <summary>Switches its own volume off as soon as anything enters it (a drop point once the taxi is parked).</summary>
+    private sealed class SwitchOffOnEnter : Component
+    {
+        protected internal override void TriggerEnter(Collider other) => GetComponent<BoxCollider>()!.Enabled = false;
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_in_exactly_the_same_state()
+    {
+        static (Vector3, Quaternion, string) Run()
+        {
+            using var run = PhysicsFixture.NewHost();
+            PhysicsFixture.Floor();
+            PhysicsFixture.Box("Volume", new Vector3(4, 1, 6), new Vector3(3, 2, 3), trigger: true);
+            for (int i = 0; i < 6; i++)
+            {
+                var crate = PhysicsFixture.Box("Crate" + i, new Vector3(i * 1.1f, 3 + i, 6), new Vector3(1, 1, 1), Motion.Dynamic);
+                crate.GetComponent<Rigidbody>()!.UseGravity = true;
+            }
+            var ram = PhysicsFixture.Box("Ram", new Vector3(-6, 1, 6), new Vector3(1, 2, 3), Motion.Kinematic);
+            ram.AddComponent(new Mover { Velocity = new Vector3(5, 0, 0) });
+            var log = SceneObject.Find("Volume")!.AddComponent<TriggerRecorder>();
+            run.RunSeconds(4f);
+            var last = SceneObject.Find("Crate5")!.Transform;
+            return (last.Position, last.Rotation, string.Join(",", log.Events));
+        }
+
+        var first = Run();
+        var second = Run();
+
+        Assert.Equal(first, second);
+    }
 }
