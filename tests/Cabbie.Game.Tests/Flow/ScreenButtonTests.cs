@@ -130,7 +130,13 @@ public sealed class ScreenButtonTests
         Assert.Equal(0f, GameTime.TimeScale);
         t.Host.Input.Tap(Key.P);
         t.Frames(2);
-        Assert.False(ui.GamePausedDialogue!.ActiveSelf); // no pause over the map
+        Assert.False(ui.GamePausedDialogue!.ActiveSelf); // no pause over the map, by key
+        var pause = t.Host.Ui.Layout(t.Find("PauseButton")!).Center;
+        t.Host.Input.PointerPress(pause);
+        t.Frames(1);
+        t.Host.Input.PointerRelease(pause);
+        t.Frames(1);
+        Assert.False(ui.GamePausedDialogue.ActiveSelf); // nor through the map to the button beneath
 
         t.Host.Input.Click("Close map");
         t.Frames(1);
@@ -138,6 +144,12 @@ public sealed class ScreenButtonTests
         Assert.True(ui.gameControls.ActiveSelf);
         Assert.True(ui.phonecallDialogue.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
+
+        t.Host.Input.PointerPress(pause);
+        t.Frames(1);
+        t.Host.Input.PointerRelease(pause);
+        t.Frames(1);
+        Assert.True(ui.GamePausedDialogue.ActiveSelf); // the same press pauses once the map is closed
     }
 
     [Fact]

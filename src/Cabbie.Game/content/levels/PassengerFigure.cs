@@ -4,8 +4,9 @@ using Cabbie.Platform;
 namespace Cabbie.Game;
 
 /// <summary>A waiting passenger made of primitives (legs, body, arms, head, hair) in one of several outfits,
-/// carrying what the boarding logic drives: a capsule collider tagged "passenger", a path follower, an
-/// animator and an audio source. The figure's origin is at its feet, facing +Z.</summary>
+/// about 1.75 m tall (a capsule primitive is twice as tall as it is wide at scale 1). It carries what the
+/// boarding logic drives: a capsule collider tagged "passenger", a path follower, an animator and an audio
+/// source. The figure's origin is at its feet, facing +Z.</summary>
 public static class PassengerFigure
 {
     public const string Tag = "passenger";
@@ -43,11 +44,11 @@ public static class PassengerFigure
 
         var model = new SceneObject("Model", figure);
         model.Transform.LocalScale = new Vector3(1f, height, 1f);
-        Primitives.Part(model, "LegLeft", MeshShape.Capsule, new Vector3(-0.1f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f), trousers);
-        Primitives.Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.1f, 0.45f, 0f), new Vector3(0.16f, 0.9f, 0.16f), trousers);
-        Primitives.Part(model, "Body", MeshShape.Capsule, new Vector3(0f, 1.18f, 0f), new Vector3(0.44f, 0.62f, 0.28f), shirt);
-        Primitives.Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(-0.28f, 1.15f, 0f), new Vector3(0.12f, 0.58f, 0.12f), shirt.Scaled(0.85f));
-        Primitives.Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.28f, 1.15f, 0f), new Vector3(0.12f, 0.58f, 0.12f), shirt.Scaled(0.85f));
+        Primitives.Part(model, "LegLeft", MeshShape.Capsule, new Vector3(-0.1f, 0.45f, 0f), new Vector3(0.16f, 0.45f, 0.16f), trousers);
+        Primitives.Part(model, "LegRight", MeshShape.Capsule, new Vector3(0.1f, 0.45f, 0f), new Vector3(0.16f, 0.45f, 0.16f), trousers);
+        Primitives.Part(model, "Body", MeshShape.Capsule, new Vector3(0f, 1.18f, 0f), new Vector3(0.44f, 0.31f, 0.28f), shirt);
+        Primitives.Part(model, "ArmLeft", MeshShape.Capsule, new Vector3(-0.28f, 1.15f, 0f), new Vector3(0.12f, 0.29f, 0.12f), shirt.Scaled(0.85f));
+        Primitives.Part(model, "ArmRight", MeshShape.Capsule, new Vector3(0.28f, 1.15f, 0f), new Vector3(0.12f, 0.29f, 0.12f), shirt.Scaled(0.85f));
         Primitives.Part(model, "Head", MeshShape.Sphere, new Vector3(0f, 1.62f, 0f), new Vector3(0.24f, 0.26f, 0.24f), skin);
         Primitives.Part(model, "Hair", MeshShape.Sphere, new Vector3(0f, 1.69f, -0.02f), new Vector3(0.255f, 0.15f, 0.255f), hair);
         if (v % 3 == 1)

@@ -13,12 +13,14 @@ public sealed class DialogFrame
     /// <summary>The card the dialog's content goes on (origin at its top left).</summary>
     public SceneObject Card { get; }
 
-    /// <summary>Builds the frame, switched off, under <paramref name="parent"/>.</summary>
-    public static DialogFrame Build(SceneObject parent, string name, string title, Color ribbon, float width, float height, string? icon = null)
+    /// <summary>Builds the frame, switched off, under <paramref name="parent"/>; the card sits
+    /// <paramref name="offsetY"/> below the screen's centre.</summary>
+    public static DialogFrame Build(SceneObject parent, string name, string title, Color ribbon, float width, float height,
+        string? icon = null, float offsetY = 16f)
     {
         var root = UiKit.Group(parent, name);
         root.AddComponent(new UiPanel { Color = UiPalette.Dim, CornerRadius = 0f, BlocksPointer = true });
-        var card = UiKit.Panel(root, "Card", UiKit.Centered(0.5f, 0.5f, 0f, 16f, width, height), UiPalette.Card, 22f).Owner;
+        var card = UiKit.Panel(root, "Card", UiKit.Centered(0.5f, 0.5f, 0f, offsetY, width, height), UiPalette.Card, 22f).Owner;
         var cardPanel = card.GetComponent<UiPanel>()!;
         cardPanel.Shadow = true;
         cardPanel.BorderColor = ribbon.WithAlpha(0.55f);

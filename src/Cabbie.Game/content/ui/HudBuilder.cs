@@ -54,12 +54,34 @@ public static class HudBuilder
         var controlsPanel = UiKit.Group(hud, "ControlsPanel");
         var gameControls = DrivingControls.Create(controlsPanel).Owner;
 
-        var cancel = UiKit.Button(canvas, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, "map").Owner;
-        cancel.SetActive(false);
+        var cancel = BigMapOverlay(canvas, screen);
 
         var phone = UiKit.Element(canvas, "PhoneCallDialogue", UiKit.At(0f, 1f, 20f, -20f, 420f, 150f));
         phone.SetActive(false);
 
         return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel, phone);
+    }
+
+    /// <summary>What the big map shows over it: a see-through sheet that keeps clicks off the HUD beneath, a
+    /// legend of the map's marks, and the close button.</summary>
+    private static SceneObject BigMapOverlay(SceneObject canvas, GameUIController screen)
+    {
+        var overlay = UiKit.Group(canvas, "BigMapOverlay");
+        overlay.AddComponent(new UiPanel { Color = Color.Clear, CornerRadius = 0f, BlocksPointer = true });
+        UiKit.Button(overlay, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, "map");
+        var legend = UiKit.Panel(overlay, "Legend", UiKit.At(0f, 1f, 20f, -20f, 230f, 150f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
+        UiKit.Text(legend, "Heading", UiKit.At(0f, 0f, 16f, 10f, 200f, 30f), "City map", 24f, UiPalette.Text, bold: true, align: TextAlign.Left);
+        LegendRow(legend, 0, new UiImage { Kind = UiImageKind.Circle, Color = StageBuilder.PickColor }, "Pick-up");
+        LegendRow(legend, 1, new UiImage { Kind = UiImageKind.Circle, Color = StageBuilder.DropColor }, "Drop-off");
+        LegendRow(legend, 2, new UiImage { Kind = UiImageKind.Icon, Icon = "arrow-up", Color = UiPalette.TaxiYellow }, "Your taxi");
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    private static void LegendRow(SceneObject legend, int row, UiImage mark, string text)
+    {
+        float top = 48f + row * 32f;
+        UiKit.Element(legend, "Mark" + row, UiKit.At(0f, 0f, 18f, top + 3f, 22f, 22f)).AddComponent(mark);
+        UiKit.Text(legend, "Label" + row, UiKit.At(0f, 0f, 52f, top, 170f, 28f), text, 21f, UiPalette.TextSoft, align: TextAlign.Left);
     }
 }

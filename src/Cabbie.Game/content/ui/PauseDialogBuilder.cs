@@ -14,7 +14,7 @@ public static class PauseDialogBuilder
             AnchorMin = new(0.5f, 0f), AnchorMax = new(0.5f, 0f), Pivot = new(0.5f, 0f), Position = new(0f, 112f), Size = new(380f, 70f),
         };
         UiKit.Button(frame.Card, "ResumeButton", resume, "Resume", screen.Resume, ButtonStyle.Primary, "arrow-right", 30f);
-        UiKit.Text(frame.Card, "SoundCaption", UiKit.At(0.5f, 0f, -60f, 212f, 140f, 48f), "Sound", 24f, UiPalette.TextSoft, align: TextAlign.Right);
+        UiKit.Text(frame.Card, "SoundCaption", UiKit.At(0.5f, 0f, -82f, 212f, 140f, 48f), "Sound", 24f, UiPalette.TextSoft, align: TextAlign.Right);
         UiKit.IconButton(frame.Card, "SoundOnButton", UiKit.At(0.5f, 0f, 40f, 206f, 60f, 60f), "sound-on", screen.allSoundOn, ButtonStyle.Secondary);
         UiKit.IconButton(frame.Card, "SoundOffButton", UiKit.At(0.5f, 0f, 110f, 206f, 60f, 60f), "sound-off", screen.allSoundOff, ButtonStyle.Secondary);
         frame.ButtonRow(28f,
