@@ -79,6 +79,20 @@ public sealed class TitleMenu : Component
         Refresh();
     }
 
+    /// <summary>The taxi's model name as the player reads it ("London Cab" for "LondonCab").</summary>
+    public static string DisplayName(int taxi)
+    {
+        if (taxi < 0 || taxi >= TaxiFactory.Count) return "Taxi " + (taxi + 1).ToString(CultureInfo.InvariantCulture);
+        var name = TaxiFactory.ModelName(taxi);
+        var text = new System.Text.StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && !char.IsUpper(name[i - 1])) text.Append(' ');
+            text.Append(name[i]);
+        }
+        return text.ToString();
+    }
+
     private void Refresh()
     {
         for (int i = 0; i < levelButtons.Length; i++)
@@ -97,7 +111,7 @@ public sealed class TitleMenu : Component
             button.Owner.Transform.Find("Lock")?.Owner.SetActive(!open);
         }
         if (levelCaption != null) levelCaption.Text = LevelObjectives.Title(SelectedLevel);
-        if (taxiName != null) taxiName.Text = "Taxi " + (SelectedTaxi + 1).ToString(CultureInfo.InvariantCulture);
+        if (taxiName != null) taxiName.Text = DisplayName(SelectedTaxi);
         if (taxiCaption != null)
         {
             int at = ownedTaxis.IndexOf(SelectedTaxi) + 1;

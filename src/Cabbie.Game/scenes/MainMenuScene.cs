@@ -14,8 +14,8 @@ public static class MainMenuScene
         var menu = root.AddComponent(new TitleMenu());
 
         var background = UiKit.Panel(root, "Background", UiRect.Fill(), Color.Hex("#121a2b"), 0f).Owner;
-        UiKit.Panel(background, "Stripe", UiKit.Band(620f, 14f), UiPalette.TaxiYellow, 0f, blocksPointer: false);
-        UiKit.Panel(background, "StripeDark", UiKit.Band(634f, 8f), UiPalette.Ink, 0f, blocksPointer: false);
+        UiKit.Panel(background, "Stripe", UiKit.Band(650f, 14f), UiPalette.TaxiYellow, 0f, blocksPointer: false);
+        UiKit.Panel(background, "StripeDark", UiKit.Band(664f, 8f), UiPalette.Ink, 0f, blocksPointer: false);
 
         UiKit.Icon(root, "Logo", UiKit.At(0f, 0f, 60f, 46f, 84f, 84f), "taxi", UiPalette.TaxiYellow);
         UiKit.Text(root, "Title", UiKit.At(0f, 0f, 160f, 38f, 400f, 80f), "Cabbie", 72f, UiPalette.Text, bold: true, align: TextAlign.Left);
@@ -29,14 +29,14 @@ public static class MainMenuScene
         BuildLevelCard(root, menu);
         BuildTaxiCard(root, menu);
 
-        UiKit.Button(root, "PlayButton", UiKit.At(1f, 1f, -60f, -120f, 300f, 84f), "Play", menu.Play, ButtonStyle.Primary, "arrow-right", 36f);
-        UiKit.Button(root, "FreeDriveButton", UiKit.At(0f, 1f, 60f, -120f, 240f, 64f), "Free drive", menu.FreeDrive, ButtonStyle.Secondary, "taxi");
-        UiKit.Button(root, "QuitButton", UiKit.At(0f, 1f, 320f, -120f, 160f, 64f), "Quit", menu.Quit, ButtonStyle.Secondary);
+        UiKit.Button(root, "PlayButton", UiKit.At(1f, 1f, -60f, -110f, 300f, 84f), "Play", menu.Play, ButtonStyle.Primary, "arrow-right", 36f);
+        UiKit.Button(root, "FreeDriveButton", UiKit.At(0f, 1f, 60f, -110f, 240f, 64f), "Free drive", menu.FreeDrive, ButtonStyle.Secondary, "taxi");
+        UiKit.Button(root, "QuitButton", UiKit.At(0f, 1f, 320f, -110f, 160f, 64f), "Quit", menu.Quit, ButtonStyle.Secondary);
     }
 
     private static void BuildLevelCard(SceneObject root, TitleMenu menu)
     {
-        var card = UiKit.Panel(root, "LevelCard", UiKit.At(0f, 0f, 60f, 170f, 680f, 360f), UiPalette.Card, 22f, blocksPointer: false).Owner;
+        var card = UiKit.Panel(root, "LevelCard", UiKit.At(0f, 0f, 60f, 170f, 680f, 340f), UiPalette.Card, 22f, blocksPointer: false).Owner;
         card.GetComponent<UiPanel>()!.Shadow = true;
         UiKit.Text(card, "Heading", UiKit.At(0f, 0f, 28f, 20f, 400f, 40f), "Choose your shift", 30f, UiPalette.Text, bold: true, align: TextAlign.Left);
         menu.levelCaption = UiKit.Text(card, "Chosen", UiKit.At(1f, 0f, -28f, 24f, 200f, 36f), "", 26f, UiPalette.TaxiYellow, bold: true, align: TextAlign.Right);
@@ -45,7 +45,7 @@ public static class MainMenuScene
         {
             int level = i;
             float x = 28f + (i % 5) * 126f;
-            float y = 90f + (i / 5) * 126f;
+            float y = 84f + (i / 5) * 124f;
             var button = UiKit.Button(card, "LevelButton" + (i + 1).ToString(CultureInfo.InvariantCulture), UiKit.At(0f, 0f, x, y, 110f, 110f),
                 (i + 1).ToString(CultureInfo.InvariantCulture), () => menu.PickLevel(level), ButtonStyle.Secondary, fontSize: 40f);
             var lockIcon = UiKit.Icon(button.Owner, "Lock", UiKit.At(1f, 0f, -8f, 8f, 28f, 28f), "lock", UiPalette.Text);
@@ -57,7 +57,7 @@ public static class MainMenuScene
 
     private static void BuildTaxiCard(SceneObject root, TitleMenu menu)
     {
-        var card = UiKit.Panel(root, "TaxiCard", UiKit.At(1f, 0f, -60f, 170f, 420f, 360f), UiPalette.Card, 22f, blocksPointer: false).Owner;
+        var card = UiKit.Panel(root, "TaxiCard", UiKit.At(1f, 0f, -60f, 170f, 420f, 340f), UiPalette.Card, 22f, blocksPointer: false).Owner;
         card.GetComponent<UiPanel>()!.Shadow = true;
         UiKit.Text(card, "Heading", UiKit.At(0f, 0f, 28f, 20f, 360f, 40f), "Your cab", 30f, UiPalette.Text, bold: true, align: TextAlign.Left);
         var plate = UiKit.Panel(card, "Plate", UiKit.Centered(0.5f, 0f, 0f, 160f, 190f, 150f), UiPalette.TaxiYellow, 28f, blocksPointer: false).Owner;
