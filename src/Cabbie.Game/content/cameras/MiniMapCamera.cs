@@ -17,7 +17,7 @@ public sealed class MiniMapCamera : Component
     /// <summary>Turn the map with the taxi's heading (true) or keep north up.</summary>
     public bool RotateWithHeading { get; set; } = true;
     /// <summary>Half the height of the map's view, metres.</summary>
-    public float ViewHalfHeight { get; set; } = 75f;
+    public float ViewHalfHeight { get; set; } = 60f;
     public float Altitude { get; set; } = 250f;
     public Color ArrowColor { get; set; } = Color.Hex("#ffd21f");
 
@@ -55,13 +55,13 @@ public sealed class MiniMapCamera : Component
         if (arrow != null) return;
         arrow = new SceneObject(Owner.Host, ArrowName, Owner.Parent) { Layer = MapLayers.Markers };
         var outline = new SceneObject(Owner.Host, "Outline", arrow) { Layer = MapLayers.Markers };
-        outline.Transform.LocalPosition = new Vector3(0f, -0.6f, -0.4f);
+        outline.Transform.LocalPosition = new Vector3(0f, -0.6f, -0.5f);
         outline.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        outline.Transform.LocalScale = new Vector3(7.2f, 10.6f, 0.4f);
+        outline.Transform.LocalScale = new Vector3(9.6f, 14f, 0.4f);
         outline.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Color = Color.Hex("#1d232b"), Emissive = true });
         var head = new SceneObject(Owner.Host, "Head", arrow) { Layer = MapLayers.Markers };
         head.Transform.LocalRotation = MathX.Euler(90f, 0f, 0f);
-        head.Transform.LocalScale = new Vector3(5.4f, 8.5f, 0.4f);
+        head.Transform.LocalScale = new Vector3(7.4f, 11.5f, 0.4f);
         head.AddComponent(new MeshRenderer { Shape = MeshShape.Cone, Color = ArrowColor, Emissive = true });
         Follow();
     }

@@ -10,6 +10,8 @@ internal static class BuildingKit
 {
     private const float FloorHeight = 3.5f;
     private const int MaxBands = 14;
+    /// <summary>Height of a house's ridge over half its depth: 0.6 gives a roof of about 31 degrees.</summary>
+    private const float RoofPitchScale = 0.6f;
 
     /// <summary>A tower on a footprint, <paramref name="height"/> metres tall.</summary>
     public static SceneObject Tower(SceneObject parent, GroundRect footprint, float height, Color facade, bool antenna)
@@ -34,10 +36,14 @@ internal static class BuildingKit
     {
         var house = CityGeometry.Group(parent, "House", position, yaw);
         CityGeometry.Box(house, "Body", new Vector3(0f, height / 2, 0f), new Vector3(width, height, depth), wall, solid: true);
+        // The gable: a box turned 45 degrees about the ridge, squashed by its frame to a gentler pitch.
+        var frame = CityGeometry.Group(house, "RoofFrame", new Vector3(0f, height, 0f), 0f);
+        frame.Transform.LocalScale = new Vector3(1f, RoofPitchScale, 1f);
         float side = (depth + 1.2f) / MathF.Sqrt(2f);
-        CityGeometry.Shape(house, "Roof", MeshShape.Box, new Vector3(0f, height, 0f), new Vector3(width + 0.8f, side, side), roof,
+        CityGeometry.Shape(frame, "Roof", MeshShape.Box, Vector3.Zero, new Vector3(width + 0.8f, side, side), roof,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4));
-        CityGeometry.Box(house, "Chimney", new Vector3(width * 0.3f, height + depth * 0.35f, -depth * 0.15f), new Vector3(0.9f, 2.4f, 0.9f), roof.Scaled(0.8f));
+        float ridge = (depth + 1.2f) / 2 * RoofPitchScale;
+        CityGeometry.Box(house, "Chimney", new Vector3(width * 0.3f, height + ridge * 0.55f, -depth * 0.15f), new Vector3(0.9f, ridge * 0.9f, 0.9f), roof.Scaled(0.8f));
         float front = depth / 2 + 0.04f;
         CityGeometry.Box(house, "Door", new Vector3(-width * 0.28f, 1.1f, front), new Vector3(1.2f, 2.2f, 0.12f), CityPalette.Wood);
         CityGeometry.Box(house, "Windows", new Vector3(width * 0.12f, 1.5f, front), new Vector3(width * 0.42f, 1.2f, 0.12f), CityPalette.Window);
@@ -58,15 +64,22 @@ internal static class BuildingKit
         return shed;
     }
 
-    /// <summary>A tree: a trunk (solid) and one or two leafy spheres.</summary>
+    /// <summary>A tree: a solid trunk and a crown, either a leafy sphere (sometimes two) or, for about a third of
+    /// them, the cone of a conifer (cheaper to draw, and it varies the skyline of the parks).</summary>
     public static SceneObject Tree(SceneObject parent, Vector3 position, float size, Random random)
     {
         var tree = CityGeometry.Group(parent, "Tree", position, 0f);
-        float trunk = 2.2f * size;
+        bool conifer = random.Next(3) == 0;
+        float trunk = (conifer ? 1.4f : 2.2f) * size;
         CityGeometry.Shape(tree, "Trunk", MeshShape.Cylinder, new Vector3(0f, trunk / 2, 0f), new Vector3(0.45f * size, trunk, 0.45f * size), CityPalette.Trunk, solid: true);
         var leaf = random.Next(2) == 0 ? CityPalette.TreeDark : CityPalette.TreeLight;
+        if (conifer)
+        {
+            CityGeometry.Shape(tree, "Crown", MeshShape.Cone, new Vector3(0f, trunk + 3f * size, 0f), new Vector3(3.6f, 6f, 3.6f) * size, CityPalette.TreeDark.Scaled(0.9f));
+            return tree;
+        }
         CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(4f, 3.6f, 4f) * size, leaf);
-        if (random.Next(3) == 0)
+        if (random.Next(4) == 0)
             CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0.6f * size, trunk + 3f * size, -0.4f * size), new Vector3(2.6f, 2.4f, 2.6f) * size, leaf.Scaled(1.12f));
         return tree;
     }

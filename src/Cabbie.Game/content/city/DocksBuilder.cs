@@ -26,7 +26,7 @@ internal static class DocksBuilder
         CityGeometry.Slab(docks, "Pavement", new GroundRect(west, SouthRoadZ - HalfRoad - SidewalkWidth, east, SouthRoadZ - HalfRoad), 0f, KerbHeight, CityPalette.Sidewalk, solid: true);
         for (float x = WorldMinX + 4f; x < WorldMaxX - 4f; x += 12f)
             if (x < west - 1f || x > east + 1f || MathF.Abs(x) < 120f)
-                CityGeometry.Shape(docks, "Bollard", MeshShape.Cylinder, new Vector3(x, KerbHeight + 0.35f, RiverSouth - 0.6f), new Vector3(0.5f, 0.7f, 0.5f), CityPalette.Metal);
+                CityGeometry.Box(docks, "Bollard", new Vector3(x, KerbHeight + 0.35f, RiverSouth - 0.6f), new Vector3(0.5f, 0.7f, 0.5f), CityPalette.Metal);
 
         // Warehouses between the bridges, facing the road.
         float backZ = SouthRoadZ - HalfRoad - SidewalkWidth - 3f;

@@ -52,7 +52,7 @@ internal static class StreetFurnitureBuilder
     private static void BuildLamp(SceneObject parent, Vector3 at, float yaw)
     {
         var lamp = CityGeometry.Group(parent, "LampPost", at, yaw);
-        CityGeometry.Shape(lamp, "Pole", MeshShape.Cylinder, new Vector3(0f, 3.2f, 0f), new Vector3(0.22f, 6.4f, 0.22f), CityPalette.Metal, solid: true);
+        CityGeometry.Box(lamp, "Pole", new Vector3(0f, 3.2f, 0f), new Vector3(0.2f, 6.4f, 0.2f), CityPalette.Metal, solid: true);
         CityGeometry.Box(lamp, "Arm", new Vector3(0f, 6.3f, 0.8f), new Vector3(0.12f, 0.12f, 1.7f), CityPalette.Metal);
         CityGeometry.Box(lamp, "Lamp", new Vector3(0f, 6.15f, 1.55f), new Vector3(0.45f, 0.22f, 0.7f), CityPalette.LampGlow, emissive: true);
     }
@@ -85,7 +85,7 @@ internal static class StreetFurnitureBuilder
     private static void BuildSignal(SceneObject parent, Vector3 at, float yaw)
     {
         var signal = CityGeometry.Group(parent, "TrafficLight", at, yaw);
-        CityGeometry.Shape(signal, "Pole", MeshShape.Cylinder, new Vector3(0f, 1.9f, 0f), new Vector3(0.18f, 3.8f, 0.18f), CityPalette.Metal, solid: true);
+        CityGeometry.Box(signal, "Pole", new Vector3(0f, 1.9f, 0f), new Vector3(0.17f, 3.8f, 0.17f), CityPalette.Metal, solid: true);
         CityGeometry.Box(signal, "Head", new Vector3(0f, 3.6f, 0.2f), new Vector3(0.45f, 1.3f, 0.35f), CityPalette.Metal.Scaled(0.7f));
         CityGeometry.Box(signal, "Red", new Vector3(0f, 4.0f, 0.39f), new Vector3(0.26f, 0.26f, 0.05f), Color.Hex("#e53b2f"), emissive: true);
         CityGeometry.Box(signal, "Amber", new Vector3(0f, 3.6f, 0.39f), new Vector3(0.26f, 0.26f, 0.05f), Color.Hex("#7a5a1c"));

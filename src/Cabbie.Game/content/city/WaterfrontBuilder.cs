@@ -57,7 +57,7 @@ internal static class WaterfrontBuilder
                 runStart = float.NaN;
             }
             if (!railed && !NearBridge(x, 16f) && (x - WorldMinX) % 5f < 0.25f)
-                CityGeometry.Shape(parent, "Bollard", MeshShape.Cylinder, new Vector3(x, KerbHeight + 0.3f, z), new Vector3(0.35f, 0.6f, 0.35f), CityPalette.Metal);
+                CityGeometry.Box(parent, "Bollard", new Vector3(x, KerbHeight + 0.3f, z), new Vector3(0.35f, 0.6f, 0.35f), CityPalette.Metal);
         }
     }
 
