@@ -145,7 +145,12 @@ public sealed class CarController : Component, IPhysicsStepListener
 
         steerApplied = MathX.MoveTowards(steerApplied, Math.Clamp(steer, -1f, 1f), SteerResponse * dt);
         float angle = MathX.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare) * MathX.Deg2Rad * steerApplied;
-        float yawRate = vf * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
+        // Pulling away, or pushed against a wall where it hardly moves, the car still swings its nose as it
+        // would at a crawl, so the player can always steer away from what holds it.
+        float steerSpeed = vf;
+        const float Crawl = 1.5f;
+        if (MathF.Abs(accel) > 0.1f && MathF.Abs(vf) < Crawl && !Handbrake) steerSpeed = Crawl * MathF.Sign(accel);
+        float yawRate = steerSpeed * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
         yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
 
         if (scraping) yawRate = MathX.Lerp(jb.AngularVelocity.Y, yawRate, 4f * dt);

@@ -81,6 +81,21 @@ public sealed class TaxiHandlingTests
     }
 
     [Fact]
+    public void A_taxi_pushed_nose_first_against_a_wall_still_steers_away_along_it()
+    {
+        using var f = new DrivingFixture(0);
+        f.Wall(new Vector3(0, 2, 15), new Vector3(60, 4, 1));
+        f.Drive(1f, 0f, 4f);
+        Assert.Equal(0f, f.Car.ForwardSpeed, 0.3f);
+
+        f.Drive(1f, -1f, 3f);
+
+        float yaw = MathX.Wrap360(f.Taxi.Transform.EulerAngles.Y);
+        Assert.InRange(yaw, 200f, 340f); // turned left, away from straight ahead
+        Assert.True(f.Taxi.Transform.Position.X < -1f, $"at {f.Taxi.Transform.Position}");
+    }
+
+    [Fact]
     public void A_taxi_rolls_over_a_kerb_and_drops_off_a_quay_into_the_water_below()
     {
         using var f = new DrivingFixture(2);
