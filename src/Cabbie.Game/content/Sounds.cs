@@ -66,7 +66,7 @@ public static class Sounds
         for (int i = 0; i < s.Length; i++)
         {
             double t = i / (double)SampleRate;
-            double latch = t < 0.03 ? lowpass.Next(noise.Next()) * Math.Exp(-t * 160) * 0.9 : 0;
+            double latch = t < 0.03 ? lowpass.Next(noise.Next()) * Math.Exp(-t * 160) * 0.9 * Envelope(t, 0.03, 0.002, 0.004) : 0;
             double creakT = t - 0.06;
             double creak = 0;
             if (creakT > 0)

@@ -47,10 +47,11 @@ public static class DevScenes
     private static void BuildRenderCheck(Scene scene)
     {
         _ = scene;
-        AddCamera(new Vector3(0, 1.5f, -6), new Vector3(0, 0, 0), farClip: 300f);
+        AddCamera(new Vector3(0, 3f, -7), new Vector3(0, 1.5f, 0), farClip: 300f);
         AddSun();
-        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), Color.Hex("#6f9a5a"), isStatic: true);
-        AddShape("Red Box", MeshShape.Box, new Vector3(0, 1.5f, 0), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#e02020"));
+        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(800, 1, 800), Color.Hex("#6f9a5a"), isStatic: true);
+        var box = AddShape("Red Box", MeshShape.Box, new Vector3(0, 1.5f, 0), new Vector3(1.6f, 1.6f, 1.6f), Color.Hex("#e02020"));
+        box.Transform.Rotation = MathX.Euler(0, 25, 0);
         AddShape("Right Marker", MeshShape.Sphere, new Vector3(3.2f, 1.5f, 0), new Vector3(0.9f, 0.9f, 0.9f), Color.Hex("#2060e0"));
         AddShape("Up Marker", MeshShape.Cone, new Vector3(0, 3.2f, 0), new Vector3(0.7f, 0.7f, 0.7f), Color.Hex("#f5c010"), emissive: true);
     }
@@ -63,7 +64,7 @@ public static class DevScenes
         var host = GameHost.Current;
         AddCamera(new Vector3(0, 2, -8), new Vector3(0, 1, 0), farClip: 200f);
         AddSun();
-        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(200, 1, 200), Color.Hex("#6f9a5a"), isStatic: true);
+        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(600, 1, 600), Color.Hex("#6f9a5a"), isStatic: true);
         var canvas = AddCanvas("Canvas");
         var title = AddElement("Title", canvas, UiRect.Centered(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(700, 60)));
         title.AddComponent(new UiText { Text = "Click the button", FontSize = 40, Bold = true, Outline = true });
@@ -188,7 +189,7 @@ public static class DevScenes
         _ = scene;
         AddCamera(new Vector3(0, 30, -70), new Vector3(0, 0, 0), farClip: 300f);
         AddSun();
-        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), Color.Hex("#7c9a68"), isStatic: true);
+        AddShape("Ground", MeshShape.Plane, Vector3.Zero, new Vector3(800, 1, 800), Color.Hex("#7c9a68"), isStatic: true);
         AddShape("Square", MeshShape.Cylinder, new Vector3(0, 0.05f, 0), new Vector3(30, 0.1f, 30), Color.Hex("#b9b2a3"), isStatic: true);
         MeshShape[] shapes = [MeshShape.Box, MeshShape.Sphere, MeshShape.Cylinder, MeshShape.Cone, MeshShape.Capsule];
         for (int i = 0; i < MovingShapeCount; i++)

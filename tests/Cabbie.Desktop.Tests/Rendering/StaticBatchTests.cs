@@ -1,0 +1,144 @@
+using System.Numerics;
+using Cabbie.Desktop.Rendering;
+using Cabbie.Platform;
+using Raylib_cs;
+using Color = Cabbie.Platform.Color;
+
+namespace Cabbie.Desktop.Tests.Rendering;
+
+/// <summary>Merging static renderers: one batch per 64 m cell and kind, meshes split at Raylib's 16-bit
+/// index limit, and only the cells whose members changed are rebuilt.</summary>
+public sealed class StaticBatchTests : IDisposable
+{
+    private readonly GameHost host = new(new HostOptions());
+    private readonly List<int> uploads = new();
+    private int unloads;
+    private readonly StaticBatch batch;
+    private readonly List<MeshRenderer> renderers = new();
+
+    public StaticBatchTests()
+    {
+        batch = new StaticBatch(data =>
+        {
+            uploads.Add(data.VertexCount);
+            return new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
+        }, _ => unloads++);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private MeshRenderer Add(Vector3 position, MeshShape shape = MeshShape.Box, int layer = 0, bool emissive = false, float alpha = 1f)
+    {
+        var obj = new SceneObject(host, "Static " + renderers.Count) { Layer = layer };
+        obj.Transform.Position = position;
+        var r = obj.AddComponent(new MeshRenderer { Shape = shape, IsStatic = true, Emissive = emissive, Color = new Color(0.5f, 0.6f, 0.7f, alpha) });
+        renderers.Add(r);
+        return r;
+    }
+
+    /// <summary>One frame as the renderer runs it: every active, enabled static renderer is visited.</summary>
+    private void Frame()
+    {
+        batch.BeginFrame();
+        foreach (var r in renderers)
+            if (r.IsActiveAndEnabled && !r.Owner.IsDestroyed) batch.Visit(r);
+        batch.EndFrame();
+    }
+
+    [Fact]
+    public void Renderers_are_grouped_by_cell_layer_glow_and_transparency()
+    {
+        Add(new(1, 0, 1));
+        Add(new(10, 0, 50));          // same cell
+        Add(new(70, 0, 1));           // next cell east
+        Add(new(1, 0, -1));           // next cell south
+        Add(new(2, 0, 2), layer: 5);  // same cell, other layer
+        Add(new(3, 0, 3), emissive: true);
+        Add(new(4, 0, 4), alpha: 0.5f);
+
+        Frame();
+
+        var keys = batch.Cells.Select(c => c.Key).ToList();
+        Assert.Equal(6, keys.Count);
+        Assert.Equal(2, batch.Cells.Single(c => c.Key == new BatchKey(0, 0, 0, false, false)).Members.Count);
+        Assert.Contains(new BatchKey(1, 0, 0, false, false), keys);
+        Assert.Contains(new BatchKey(0, -1, 0, false, false), keys);
+        Assert.Contains(new BatchKey(0, 0, 5, false, false), keys);
+        Assert.Contains(new BatchKey(0, 0, 0, true, false), keys);
+        Assert.Contains(new BatchKey(0, 0, 0, false, true), keys);
+    }
+
+    [Fact]
+    public void A_cell_too_big_for_16_bit_indices_is_split_into_several_meshes()
+    {
+        int perBox = ShapeGeometry.For(MeshShape.Box).VertexCount;
+        int boxes = MeshData.MaxVertices / perBox * 2 + 10;
+        for (int i = 0; i < boxes; i++) Add(new(i % 60, 0, i / 60 % 60));
+
+        Frame();
+
+        var cell = Assert.Single(batch.Cells);
+        Assert.Equal(3, cell.Meshes.Count);
+        Assert.All(cell.Meshes, m => Assert.InRange(m.VertexCount, 1, MeshData.MaxVertices));
+        Assert.Equal(boxes * perBox, cell.Meshes.Sum(m => m.VertexCount));
+    }
+
+    [Fact]
+    public void An_unchanged_scene_is_merged_once()
+    {
+        for (int i = 0; i < 50; i++) Add(new(i * 20, 0, 0));
+        Frame();
+        int built = uploads.Count;
+
+        for (int i = 0; i < 10; i++) Frame();
+
+        Assert.Equal(built, uploads.Count);
+        Assert.Equal(0, unloads);
+    }
+
+    [Theory]
+    [InlineData("hidden")]
+    [InlineData("switched off")]
+    [InlineData("destroyed")]
+    [InlineData("recoloured")]
+    public void A_change_to_one_member_rebuilds_only_its_cell(string change)
+    {
+        var a = Add(new(1, 0, 1));
+        Add(new(2, 0, 2));
+        Add(new(100, 0, 1));
+        Frame();
+        var before = batch.Cells.ToDictionary(c => c.Key, c => c.Meshes.Single());
+        int rebuilds = batch.Rebuilds;
+
+        switch (change)
+        {
+            case "hidden": a.Owner.SetActive(false); break;
+            case "switched off": a.Enabled = false; break;
+            case "destroyed": SceneObject.Destroy(a.Owner); break;
+            case "recoloured": a.Color = Color.Red; break;
+        }
+        Frame();
+
+        Assert.Equal(rebuilds + 1, batch.Rebuilds);
+        var home = batch.Cells.Single(c => c.Key.CellX == 0);
+        Assert.Equal(change == "recoloured" ? 2 : 1, home.Members.Count);
+        var other = batch.Cells.Single(c => c.Key.CellX == 1);
+        Assert.Equal(before[other.Key].VertexCount, other.Meshes.Single().VertexCount);
+    }
+
+    [Fact]
+    public void A_member_that_moves_goes_to_its_new_cell_and_an_emptied_cell_is_dropped()
+    {
+        var a = Add(new(1, 0, 1));
+        Add(new(100, 0, 1));
+        Frame();
+
+        a.Transform.Position = new Vector3(120, 0, 5);
+        Frame();
+
+        var cell = Assert.Single(batch.Cells);
+        Assert.Equal(2, cell.Members.Count);
+        Assert.InRange(cell.Bounds.Min.X, 99f, 100f);
+        Assert.InRange(cell.Bounds.Max.X, 120f, 121f);
+    }
+}
