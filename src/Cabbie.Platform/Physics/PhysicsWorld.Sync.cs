@@ -1,0 +1,271 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Cabbie.Platform;
+
+// Scene to engine and back: attaching colliders to the bodies they belong to, passing on the poses code
+// wrote and the body settings, and writing the dynamic bodies' poses back after a step.
+public sealed partial class PhysicsWorld
+{
+    // --- scene to engine ----------------------------------------------------------------------------------
+
+    /// <summary>Attaches colliders registered or changed since the last step (ray casts call this too).</summary>
+    private void SyncPending()
+    {
+        if (collidersNeedCompaction)
+        {
+            colliders.RemoveAll(static c =>
+            {
+                if (c.Registered) return false;
+                c.InList = false;
+                return true;
+            });
+            collidersNeedCompaction = false;
+        }
+        foreach (var rb in bodies)
+            if (rb.SettingsDirty) ApplySettings(rb);
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            c.PendingSync = false;
+            if (c.Registered) Resolve(c, force: true);
+        }
+        pending.Clear();
+        foreach (var rb in bodies)
+            if (rb.Physics is { MassDirty: true } body) BodyMass.Update(body);
+    }
+
+    private void SyncToEngine(int stepsLeftInFrame)
+    {
+        SyncPending();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Registered && c.Transform.Version != c.SeenVersion) Resolve(c, force: false);
+        }
+        foreach (var rb in bodies)
+            if (rb.Physics is { MassDirty: true } body) BodyMass.Update(body);
+        float frameRest = stepsLeftInFrame * StepSeconds;
+        foreach (var rb in bodies)
+        {
+            var body = rb.Physics!;
+            var jb = body.Jitter;
+            var t = rb.Transform;
+            if (body.IsDynamic)
+            {
+                if (t.Version == body.SyncedVersion) continue;
+                jb.Position = t.Position.ToJ();
+                jb.Orientation = t.Rotation.ToJ();
+                body.SyncedVersion = t.Version;
+                continue;
+            }
+            // Kinematic: code owns the pose; the body travels there over the frame's remaining steps so
+            // that it pushes what it meets and reports the speed it moves at.
+            var target = t.Position;
+            var position = jb.Position.ToV();
+            var rotation = t.Rotation;
+            if (body.SyncedVersion == int.MinValue || Vector3.Distance(target, position) > KinematicJumpDistance)
+            {
+                jb.Position = target.ToJ();
+                jb.Velocity = JVector.Zero;
+            }
+            else
+            {
+                jb.Velocity = ((target - position) / frameRest).ToJ();
+            }
+            var current = jb.Orientation.ToQ();
+            if (MathX.Angle(current, rotation) > 0.01f)
+                jb.Orientation = Quaternion.Normalize(Quaternion.Slerp(current, rotation, 1f / stepsLeftInFrame)).ToJ();
+            jb.AngularVelocity = JVector.Zero;
+            body.SyncedVersion = t.Version;
+        }
+    }
+
+    /// <summary>Puts a collider on the body it belongs to now, with its current size and offset.</summary>
+    private void Resolve(Collider c, bool force)
+    {
+        c.SeenVersion = c.Transform.Version;
+        var rb = FindBody(c);
+        var scale = c.Transform.LossyScale;
+        bool scaleChanged = Vector3.DistanceSquared(scale, c.ShapeScale) > 1e-10f;
+        if (rb != null)
+        {
+            var body = rb.Physics!;
+            if (force || c.Body != body || c.ShapeDirty || scaleChanged || c.Shape == null)
+            {
+                Detach(c);
+                Attach(c, body);
+                return;
+            }
+            LocalPose(c, body, out var translation, out var rotation);
+            var shape = c.Shape;
+            if (Vector3.DistanceSquared(shape.Translation.ToV(), translation) > 1e-8f || !SameRotation(shape.Transformation, rotation))
+            {
+                shape.Translation = translation.ToJ();
+                shape.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+            }
+            return;
+        }
+        if (force || c.Body == null || !c.Body.IsOwnStatic || c.ShapeDirty || scaleChanged || c.Shape == null)
+        {
+            bool hadOwn = c.Body != null && c.Body.IsOwnStatic;
+            Detach(c);
+            Attach(c, OwnStaticBody(c));
+            if (!force && hadOwn) MarkMoved(c);
+            return;
+        }
+        // A static collider that code moved: its own body follows.
+        var jb = c.Body.Jitter;
+        jb.Position = c.Transform.Position.ToJ();
+        jb.Orientation = c.Transform.Rotation.ToJ();
+        MarkMoved(c);
+    }
+
+    private void MarkMoved(Collider c)
+    {
+        if (c.HasMoved) return;
+        c.HasMoved = true;
+        moversDirty = true;
+    }
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Owner.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody rb && !rb.Destroyed && rb.Physics != null) return rb;
+        }
+        return null;
+    }
+
+    private PhysicsBody OwnStaticBody(Collider c)
+    {
+        if (c.OwnStaticBody != null) return c.OwnStaticBody;
+        var jb = Engine.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.Friction = 0f;
+        jb.Restitution = 0f;
+        jb.Position = c.Transform.Position.ToJ();
+        jb.Orientation = c.Transform.Rotation.ToJ();
+        c.OwnStaticBody = new PhysicsBody(jb, c.Owner, null);
+        return c.OwnStaticBody;
+    }
+
+    private void Attach(Collider c, PhysicsBody body)
+    {
+        var scale = c.Transform.LossyScale;
+        c.ShapeScale = scale;
+        c.ShapeDirty = false;
+        Vector3 translation;
+        Quaternion rotation;
+        if (body.IsOwnStatic)
+        {
+            translation = c.Center * scale;
+            rotation = Quaternion.Identity;
+        }
+        else
+        {
+            LocalPose(c, body, out translation, out rotation);
+        }
+        var shape = new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Colliders.Add(c);
+        body.MassDirty = true;
+        c.Body = body;
+        c.Shape = shape;
+        moversDirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        if (c.Shape != null) body.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        body.Colliders.Remove(c);
+        body.MassDirty = true;
+        c.Body = null;
+        c.Shape = null;
+        if (body.IsOwnStatic)
+        {
+            Engine.Remove(body.Jitter);
+            c.OwnStaticBody = null;
+        }
+        moversDirty = true;
+    }
+
+    /// <summary>The collider shape's pose in its body's frame (the body's object's transform).</summary>
+    private static void LocalPose(Collider c, PhysicsBody body, out Vector3 translation, out Quaternion rotation)
+    {
+        var bodyTransform = body.Owner.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        var center = c.Transform.TransformPoint(c.Center);
+        translation = Vector3.Transform(center - bodyTransform.Position, inverse);
+        rotation = Quaternion.Normalize(inverse * c.Transform.Rotation);
+    }
+
+    private static bool SameRotation(JMatrix m, Quaternion q)
+    {
+        var r = JMatrix.CreateFromQuaternion(q.ToJ());
+        const float E = 1e-5f;
+        return MathF.Abs(m.M11 - r.M11) < E && MathF.Abs(m.M12 - r.M12) < E && MathF.Abs(m.M13 - r.M13) < E
+            && MathF.Abs(m.M21 - r.M21) < E && MathF.Abs(m.M22 - r.M22) < E && MathF.Abs(m.M23 - r.M23) < E
+            && MathF.Abs(m.M31 - r.M31) < E && MathF.Abs(m.M32 - r.M32) < E && MathF.Abs(m.M33 - r.M33) < E;
+    }
+
+    private void ApplySettings(Rigidbody rb)
+    {
+        rb.SettingsDirty = false;
+        var body = rb.Physics;
+        if (body == null) return;
+        var jb = body.Jitter;
+        var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (jb.MotionType != wanted)
+        {
+            jb.MotionType = wanted;
+            // A body that is parked (made kinematic) stands still until code moves it.
+            if (wanted == MotionType.Kinematic)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+            }
+            body.SyncedVersion = rb.Transform.Version;
+            moversDirty = true;
+        }
+        jb.AffectedByGravity = rb.UseGravity;
+        jb.Damping = (Math.Clamp(rb.LinearDamping * StepSeconds, 0f, 1f), Math.Clamp(rb.AngularDamping * StepSeconds, 0f, 1f));
+        jb.Friction = rb.Friction;
+        jb.Restitution = rb.Bounciness;
+        body.MassDirty = true;
+    }
+
+    private void RebuildMovers()
+    {
+        moversDirty = false;
+        movers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            bool mover = c.Registered && c.Body != null && (!c.Body.IsOwnStatic || c.HasMoved);
+            c.IsMover = mover;
+            if (mover) movers.Add(c);
+        }
+    }
+
+    // --- engine to scene ----------------------------------------------------------------------------------
+
+    private void WriteBackDynamicBodies()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Physics!;
+            if (!body.IsDynamic) continue;
+            var jb = body.Jitter;
+            rb.Transform.SetPositionAndRotation(jb.Position.ToV(), jb.Orientation.ToQ());
+            body.SyncedVersion = rb.Transform.Version;
+        }
+    }
+}
