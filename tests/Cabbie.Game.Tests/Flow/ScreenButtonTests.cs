@@ -99,6 +99,29 @@ public sealed class ScreenButtonTests
         Assert.Equal(1f, GameAudio.Volume);
     }
 
+    [Theory]
+    [InlineData(null, 1f)] // the game scene started before the menu ever ran: sound on
+    [InlineData(1, 1f)]
+    [InlineData(0, 0f)]
+    public void A_level_starts_with_the_stored_sound_choice_even_after_a_frozen_outcome(int? stored, float volume)
+    {
+        using var t = new TestHost(seedPrefs: p => { if (stored is { } v) p.SetInt("soundPref", v); });
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        ui.GameFailed();
+        t.Seconds(0.6f);
+        Assert.Equal(0f, GameAudio.Volume);
+
+        ui.Restart();
+        t.Frames(1);
+        Assert.Equal(volume, GameAudio.Volume);
+        GameUIController.instance!.ObjectiveOk();
+        GameUIController.instance.GamePaused();
+        GameUIController.instance.Resume();
+        Assert.Equal(volume, GameAudio.Volume);
+    }
+
     [Fact]
     public void Resume_with_the_sound_switched_off_keeps_the_game_silent()
     {
