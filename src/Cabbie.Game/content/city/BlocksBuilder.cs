@@ -46,14 +46,14 @@ internal static class BlocksBuilder
                 float x0 = lot.MinX + (q % 2) * half, z0 = lot.MinZ + (q / 2) * half;
                 var rect = new GroundRect(x0 + 1.5f, z0 + 1.5f, x0 + half - 1.5f, z0 + half - 1.5f);
                 float h = Height();
-                BuildingKit.Tower(parent, rect, h, Facade(), antenna: h > 70f);
+                BuildingKit.Tower(parent, rect, h, Facade(), antenna: h > 70f, setback: random.Next(3) == 0);
             }
         }
         else if (plan == 1)
         {
             // One big tower on a plaza.
             float h = Height() + 14f;
-            BuildingKit.Tower(parent, lot.Inset(7f), h, Facade(), antenna: true);
+            BuildingKit.Tower(parent, lot.Inset(7f), h, Facade(), antenna: true, setback: random.Next(2) == 0);
         }
         else
         {
@@ -66,7 +66,7 @@ internal static class BlocksBuilder
                     ? new GroundRect(lot.MinX + 1.5f, lot.MinZ + s * half + 1.5f, lot.MaxX - 1.5f, lot.MinZ + (s + 1) * half - 1.5f)
                     : new GroundRect(lot.MinX + s * half + 1.5f, lot.MinZ + 1.5f, lot.MinX + (s + 1) * half - 1.5f, lot.MaxZ - 1.5f);
                 float h = s == 0 ? Height() : Height() * 0.55f;
-                BuildingKit.Tower(parent, rect, h, Facade(), antenna: false);
+                BuildingKit.Tower(parent, rect, h, Facade(), antenna: false, setback: s == 0 && random.Next(2) == 0);
             }
         }
     }

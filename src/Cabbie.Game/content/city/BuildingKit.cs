@@ -13,22 +13,41 @@ internal static class BuildingKit
     /// <summary>Height of a house's ridge over half its depth: 0.6 gives a roof of about 31 degrees.</summary>
     private const float RoofPitchScale = 0.6f;
 
-    /// <summary>A tower on a footprint, <paramref name="height"/> metres tall.</summary>
-    public static SceneObject Tower(SceneObject parent, GroundRect footprint, float height, Color facade, bool antenna)
+    /// <summary>A tower on a footprint, <paramref name="height"/> metres tall; with a setback its upper part
+    /// stands back from the facade below.</summary>
+    public static SceneObject Tower(SceneObject parent, GroundRect footprint, float height, Color facade, bool antenna, bool setback = false)
     {
         var tower = CityGeometry.Group(parent, "Tower", new Vector3(footprint.CenterX, 0f, footprint.CenterZ), 0f);
         float w = footprint.Width, d = footprint.Depth;
-        CityGeometry.Box(tower, "Body", new Vector3(0f, height / 2, 0f), new Vector3(w, height, d), facade, solid: true);
         CityGeometry.Box(tower, "Lobby", new Vector3(0f, 1.9f, 0f), new Vector3(w + 0.16f, 3.5f, d + 0.16f), CityPalette.Window);
-        float step = MathF.Max(FloorHeight, (height - 7f) / MaxBands);
-        for (float y = 5.6f; y < height - 2.2f; y += step)
-            CityGeometry.Box(tower, "Windows", new Vector3(0f, y, 0f), new Vector3(w + 0.1f, 1.7f, d + 0.1f), y % 2f < 1f ? CityPalette.Window : CityPalette.WindowLit);
-        var trim = facade.Scaled(1.15f);
-        CityGeometry.Box(tower, "Cornice", new Vector3(0f, height + 0.3f, 0f), new Vector3(w + 0.5f, 0.6f, d + 0.5f), trim);
-        CityGeometry.Box(tower, "Plant", new Vector3(w * 0.12f, height + 1.8f, -d * 0.1f), new Vector3(w * 0.4f, 2.8f, d * 0.35f), CityPalette.Stone);
+        float top = height;
+        if (setback && height > 40f)
+        {
+            float split = MathF.Round(height * 0.6f / FloorHeight) * FloorHeight;
+            Section(tower, w, d, 0f, split, facade);
+            float inset = MathF.Min(w, d) * 0.18f;
+            w -= 2 * inset;
+            d -= 2 * inset;
+            Section(tower, w, d, split, height, facade);
+        }
+        else Section(tower, w, d, 0f, height, facade);
+        CityGeometry.Box(tower, "Plant", new Vector3(w * 0.12f, top + 1.8f, -d * 0.1f), new Vector3(w * 0.4f, 2.8f, d * 0.35f), CityPalette.Stone);
         if (antenna)
-            CityGeometry.Shape(tower, "Antenna", MeshShape.Cylinder, new Vector3(-w * 0.2f, height + 6f, d * 0.2f), new Vector3(0.35f, 11f, 0.35f), CityPalette.Metal);
+            CityGeometry.Shape(tower, "Antenna", MeshShape.Cylinder, new Vector3(-w * 0.2f, top + 6f, d * 0.2f), new Vector3(0.35f, 11f, 0.35f), CityPalette.Metal);
         return tower;
+    }
+
+    /// <summary>One storey-banded block of a tower from <paramref name="bottom"/> to <paramref name="top"/>, with
+    /// a cornice: a solid body wrapped in dark window ribbons.</summary>
+    private static void Section(SceneObject tower, float w, float d, float bottom, float top, Color facade)
+    {
+        float height = top - bottom;
+        CityGeometry.Box(tower, "Body", new Vector3(0f, bottom + height / 2, 0f), new Vector3(w, height, d), facade, solid: true);
+        float step = MathF.Max(FloorHeight, (height - 7f) / MaxBands);
+        int band = 0;
+        for (float y = bottom + 5.6f; y < top - 2.2f; y += step, band++)
+            CityGeometry.Box(tower, "Windows", new Vector3(0f, y, 0f), new Vector3(w + 0.1f, 1.7f, d + 0.1f), band % 3 == 1 ? CityPalette.WindowLit : CityPalette.Window);
+        CityGeometry.Box(tower, "Cornice", new Vector3(0f, top + 0.3f, 0f), new Vector3(w + 0.5f, 0.6f, d + 0.5f), facade.Scaled(1.15f));
     }
 
     /// <summary>A two-storey house whose front (+Z of its frame) faces the street at heading <paramref name="yaw"/>.</summary>
