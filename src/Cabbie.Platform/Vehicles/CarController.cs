@@ -51,6 +51,8 @@ public sealed class CarController : Component, IPhysicsStepListener
     /// <summary>Share of sideways speed the tyres take away per second when slow, and at top speed.</summary>
     public float LowSpeedGrip { get; set; } = 20f;
     public float TopSpeedGrip { get; set; } = 7f;
+    /// <summary>Speed lost per second at full lock and top speed, m/s².</summary>
+    public float CorneringDrag { get; set; } = 4f;
     /// <summary>Highest point of the ground the wheels climb onto in one go (a kerb), metres above the wheels' contact.</summary>
     public float StepHeight { get; set; } = 0.45f;
     /// <summary>Lowest point of the ground below the wheels that still counts as road, metres.</summary>
@@ -152,6 +154,8 @@ public sealed class CarController : Component, IPhysicsStepListener
         if (MathF.Abs(accel) > 0.1f && MathF.Abs(vf) < Crawl && !Handbrake) steerSpeed = Crawl * MathF.Sign(accel);
         float yawRate = steerSpeed * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
         yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
+        // Tyres scrub speed in a hard turn at speed: the car settles into the bend instead of running wide.
+        vf = MathX.MoveTowards(vf, 0f, CorneringDrag * MathF.Abs(steerApplied) * speedShare * dt);
 
         if (scraping) yawRate = MathX.Lerp(jb.AngularVelocity.Y, yawRate, 4f * dt);
 

@@ -134,6 +134,15 @@ public sealed class CarControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_hard_turn_at_speed_costs_some_speed_even_on_full_throttle()
+    {
+        Hold(1f, 0f, 8f);
+        Hold(1f, 1f, 4f);
+
+        Assert.InRange(controller.ForwardSpeed, 10f, controller.MaxSpeed - 1.5f);
+    }
+
+    [Fact]
     public void A_kinematic_body_is_left_alone_and_its_inputs_are_not_read()
     {
         controller.UserControlled = true;
