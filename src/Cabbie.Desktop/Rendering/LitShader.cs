@@ -8,7 +8,7 @@ internal enum Shading { Lit = 0, FullBright = 1, Flat = 2 }
 
 /// <summary>The shader of every scene mesh: soft sun light with a wrapped terminator, sky and ground
 /// ambient, and distance fog that reaches its full colour at the camera's far clip.</summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -27,6 +27,27 @@ internal sealed class LitShader : IDisposable
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             vertexTint = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same for many copies of a mesh in one draw: each copy's model matrix comes per instance.</summary>
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 vertexTint;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            vertexTint = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -67,51 +88,101 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int sunDirection, sunColor, ambientColor, eyePosition, fogColor, fogRange, shading;
-    private Shading current = (Shading)(-1);
+    private readonly Program plain;
+    private readonly Program instanced;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        eyePosition = Raylib.GetShaderLocation(Shader, "eyePosition");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        shading = Raylib.GetShaderLocation(Shader, "shading");
+        plain = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
+        instanced = new Program(Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource));
+        // Raylib feeds the per-instance matrices to the attribute at the model matrix's location.
+        var shader = instanced.Shader;
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for single draws (DrawMesh).</summary>
+    public Shader Shader => plain.Shader;
+
+    /// <summary>The program for instanced draws (DrawMeshInstanced).</summary>
+    public Shader InstancedShader => instanced.Shader;
 
     /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
-    public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool IsReady => plain.IsReady;
+
+    /// <summary>Whether many copies can be drawn at once (the instanced program compiled).</summary>
+    public bool CanInstance => instanced.IsReady;
 
     /// <summary>Sets what stays the same for one camera: the sun (travel direction in render space), ambient
     /// light, the eye and the fog's range (no fog when start and end are equal).</summary>
     public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
     {
-        Raylib.SetShaderValue(Shader, sunDirection, Vector3.Normalize(sunTravel), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, eyePosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        plain.SetScene(Vector3.Normalize(sunTravel), sun, ambient, eye, fog, fogStartEnd);
+        instanced.SetScene(Vector3.Normalize(sunTravel), sun, ambient, eye, fog, fogStartEnd);
     }
 
-    /// <summary>Switches the shading of the next draws (only touching the driver when it changes).</summary>
-    public void SetShading(Shading mode)
-    {
-        if (mode == current) return;
-        current = mode;
-        Raylib.SetShaderValue(Shader, shading, (int)mode, ShaderUniformDataType.Int);
-    }
+    /// <summary>Switches the shading of the next single draws (only touching the driver when it changes).</summary>
+    public void SetShading(Shading mode) => plain.SetShading(mode);
+
+    /// <summary>Switches the shading of the next instanced draws.</summary>
+    public void SetInstancedShading(Shading mode) => instanced.SetShading(mode);
 
     /// <summary>Forgets the cached shading, for the start of a camera's pass.</summary>
-    public void ResetShading() => current = (Shading)(-1);
+    public void ResetShading()
+    {
+        plain.ResetShading();
+        instanced.ResetShading();
+    }
 
     public void Dispose()
     {
-        if (IsReady) Raylib.UnloadShader(Shader);
+        plain.Dispose();
+        instanced.Dispose();
+    }
+
+    /// <summary>One compiled program and the locations of the scene's uniforms in it.</summary>
+    private sealed class Program : IDisposable
+    {
+        private readonly int sunDirection, sunColor, ambientColor, eyePosition, fogColor, fogRange, shading;
+        private Shading current = (Shading)(-1);
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            shading = Raylib.GetShaderLocation(shader, "shading");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
+        {
+            Raylib.SetShaderValue(Shader, sunDirection, sunTravel, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, eyePosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetShading(Shading mode)
+        {
+            if (mode == current) return;
+            current = mode;
+            Raylib.SetShaderValue(Shader, shading, (int)mode, ShaderUniformDataType.Int);
+        }
+
+        public void ResetShading() => current = (Shading)(-1);
+
+        public void Dispose()
+        {
+            if (IsReady) Raylib.UnloadShader(Shader);
+        }
     }
 }

@@ -22,7 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly SkyDome sky;
     private readonly Material material;
-    private readonly Dictionary<MeshShape, Mesh> unitMeshes = new();
+    private readonly Material instancedMaterial;
+    private readonly Dictionary<(MeshShape, ShapeDetail), Mesh> unitMeshes = new();
+    // A second copy of each unit mesh for instanced draws, whose vertex arrays carry the per-instance matrices.
+    private readonly Dictionary<(MeshShape, ShapeDetail), Mesh> instancedMeshes = new();
+    private readonly InstanceGroups groups = new();
     private readonly Dictionary<MeshShape, float> unitRadius = new();
     private readonly StaticBatch batch;
     private readonly SceneScan scan = new();
@@ -34,16 +38,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = new LitShader();
         foreach (var shape in Enum.GetValues<MeshShape>())
         {
-            var mesh = ShapeGeometry.For(shape);
-            var data = new MeshData();
-            var bounds = Bounds.Empty;
-            data.AddShape(mesh, Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
-            unitMeshes[shape] = GpuMesh.Upload(data);
-            unitRadius[shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
+            foreach (var detail in Enum.GetValues<ShapeDetail>())
+            {
+                var data = new MeshData();
+                var bounds = Bounds.Empty;
+                data.AddShape(ShapeGeometry.For(shape, detail), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
+                unitMeshes[(shape, detail)] = GpuMesh.Upload(data);
+                instancedMeshes[(shape, detail)] = GpuMesh.Upload(data);
+                unitRadius[shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
+            }
         }
-        sky = new SkyDome(unitMeshes[MeshShape.Sphere]);
+        sky = new SkyDome(unitMeshes[(MeshShape.Sphere, ShapeDetail.Fine)]);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = lit.InstancedShader;
         batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
     }
 
@@ -99,13 +108,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sky.Draw(view.Eye, Math.Clamp(view.FarClip * 0.5f, view.NearClip * 4f, view.FarClip * 0.9f), settings);
         SetLighting(camera, view, settings);
         Rlgl.EnableBackfaceCulling();
+        // Pixels covered by one metre one metre away (perspective) or anywhere (orthographic).
+        float pixelsPerMetre = camera.Orthographic
+            ? h / 2f / MathF.Max(0.01f, camera.OrthographicSize)
+            : h / 2f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
         DrawCells(camera, frustum, transparent: false);
-        DrawMoving(camera, frustum, transparent: false);
+        DrawMoving(camera, frustum, pixelsPerMetre, transparent: false);
         Rlgl.DisableDepthMask();
         DrawCells(camera, frustum, transparent: true);
-        DrawMoving(camera, frustum, transparent: true);
+        DrawMoving(camera, frustum, pixelsPerMetre, transparent: true);
         Rlgl.EnableDepthMask();
-        Rlgl.SetCullFace(CullFaceBack);
+        SetCull(false);
         Raylib.EndMode3D();
 
         Rlgl.DisableScissorTest();
@@ -171,10 +184,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawMoving(Camera camera, in Frustum frustum, bool transparent)
+    /// <summary>Round shapes smaller than this on screen (in pixels across their radius) are drawn coarse.</summary>
+    private const float CoarseBelowPixels = 14f;
+
+    private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, bool transparent)
     {
+        var eye = camera.Transform.Position;
         var moving = scan.Moving;
-        int cull = CullFaceBack;
+        groups.Clear();
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
@@ -182,14 +199,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var m = movingMatrices[i];
             float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            if (!frustum.Intersects(m.Translation, unitRadius[r.Shape] * scale)) continue;
-            int wantCull = RenderSpace.FlipsWinding(m) ? CullFaceFront : CullFaceBack;
-            if (wantCull != cull) Rlgl.SetCullFace(cull = wantCull);
-            lit.SetShading(camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit);
-            SetDiffuse(ToRl(r.Color));
-            Raylib.DrawMesh(unitMeshes[r.Shape], material, RenderSpace.ModelMatrix(m));
+            float radius = unitRadius[r.Shape] * scale;
+            if (!frustum.Intersects(m.Translation, radius)) continue;
+            float distance = camera.Orthographic ? 1f : MathF.Max(0.01f, Vector3.Distance(eye, m.Translation));
+            var detail = radius * pixelsPerMetre / distance < CoarseBelowPixels ? ShapeDetail.Coarse : ShapeDetail.Fine;
+            var shading = camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit;
+            var key = new InstanceKey(r.Shape, detail, InstanceGroups.Pack(r.Color), shading, RenderSpace.FlipsWinding(m));
+            if (transparent)
+            {
+                // See-through objects keep their own draws, in scene order.
+                DrawOne(key, RenderSpace.ModelMatrix(m));
+                continue;
+            }
+            groups.Add(key, RenderSpace.ModelMatrix(m));
         }
-        if (cull != CullFaceBack) Rlgl.SetCullFace(CullFaceBack);
+        var used = groups.Used;
+        for (int g = 0; g < used.Count; g++)
+        {
+            var group = used[g];
+            var key = group.Key;
+            if (group.Count == 1 || !lit.CanInstance)
+            {
+                for (int i = 0; i < group.Count; i++) DrawOne(key, group.Models[i]);
+                continue;
+            }
+            SetCull(key.Flipped);
+            lit.SetInstancedShading(key.Shading);
+            var (cr, cg, cb, ca) = InstanceGroups.Unpack(key.Rgba);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(cr, cg, cb, ca);
+            fixed (Matrix4x4* models = group.Models)
+                Raylib.DrawMeshInstanced(instancedMeshes[(key.Shape, key.Detail)], instancedMaterial, models, group.Count);
+        }
+        SetCull(false);
+    }
+
+    private void DrawOne(in InstanceKey key, Matrix4x4 model)
+    {
+        SetCull(key.Flipped);
+        lit.SetShading(key.Shading);
+        var (r, g, b, a) = InstanceGroups.Unpack(key.Rgba);
+        SetDiffuse(new RlColor(r, g, b, a));
+        Raylib.DrawMesh(unitMeshes[(key.Shape, key.Detail)], material, model);
+    }
+
+    private bool cullingFront;
+
+    /// <summary>Objects mirrored by their own scale show their inside faces to the camera: cull the other side.</summary>
+    private void SetCull(bool front)
+    {
+        if (front == cullingFront) return;
+        cullingFront = front;
+        Rlgl.SetCullFace(front ? CullFaceFront : CullFaceBack);
     }
 
     /// <summary>The mini-map's frame: a dark band with rounded corners over the viewport's edge (wide enough
@@ -224,8 +284,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in instancedMeshes.Values) Raylib.UnloadMesh(mesh);
         unitMeshes.Clear();
+        instancedMeshes.Clear();
         lit.Dispose();
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
     }
 }

@@ -3,25 +3,32 @@ using Cabbie.Platform;
 
 namespace Cabbie.Desktop.Rendering;
 
+/// <summary>How finely round shapes are cut: fine for what is close, coarse for what covers a few pixels
+/// (far away, or on the map). Boxes and planes are the same at both.</summary>
+internal enum ShapeDetail { Fine, Coarse }
+
 /// <summary>Builds the unit shapes the renderer draws, scaled by each object's transform: a 1 m cube, a
 /// cylinder and a cone of diameter 1 and height 1 (centred on the origin), a sphere of diameter 1, a 1 x 1
 /// plane facing up, and a capsule of diameter 1 and height 2 (a unit cylinder with a hemisphere at each end).</summary>
 internal static class ShapeGeometry
 {
-    private const int Segments = 24;
-    private const int Rings = 14;
+    private static readonly Dictionary<(MeshShape, ShapeDetail), ShapeMesh> Cache = new();
 
-    private static readonly Dictionary<MeshShape, ShapeMesh> Cache = new();
+    // Set under the cache's lock for the shape being built.
+    private static int Segments = 20;
+    private static int Rings = 12;
 
-    /// <summary>The unit mesh of a shape, built once.</summary>
-    public static ShapeMesh For(MeshShape shape)
+    /// <summary>The unit mesh of a shape at a level of detail, built once.</summary>
+    public static ShapeMesh For(MeshShape shape, ShapeDetail detail = ShapeDetail.Fine)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(shape, out var mesh))
+            if (!Cache.TryGetValue((shape, detail), out var mesh))
             {
+                // Segments come in fours, so the outline reaches the full radius on both axes.
+                (Segments, Rings) = detail == ShapeDetail.Fine ? (20, 12) : (12, 6);
                 mesh = Build(shape);
-                Cache[shape] = mesh;
+                Cache[(shape, detail)] = mesh;
             }
             return mesh;
         }
@@ -158,6 +165,7 @@ internal static class ShapeGeometry
     private static Vector2 Ring(float i)
     {
         float angle = i / Segments * MathF.Tau;
+        if (i == Segments) angle = 0f; // closes the ring on exactly the first point
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 

@@ -20,14 +20,17 @@ public class ShapeGeometryTests
 
     [Theory]
     [MemberData(nameof(Extents))]
-    public void Each_shape_fills_its_unit_extent(MeshShape shape, Vector3 min, Vector3 max)
+    public void Each_shape_fills_its_unit_extent_at_both_details(MeshShape shape, Vector3 min, Vector3 max)
     {
-        var mesh = ShapeGeometry.For(shape);
-        var lo = mesh.Positions.Aggregate(Vector3.Min);
-        var hi = mesh.Positions.Aggregate(Vector3.Max);
+        foreach (var detail in Enum.GetValues<ShapeDetail>())
+        {
+            var mesh = ShapeGeometry.For(shape, detail);
+            var lo = mesh.Positions.Aggregate(Vector3.Min);
+            var hi = mesh.Positions.Aggregate(Vector3.Max);
 
-        Assert.True(Vector3.Distance(lo, min) < 0.01f, $"{shape} min {lo}, expected {min}");
-        Assert.True(Vector3.Distance(hi, max) < 0.01f, $"{shape} max {hi}, expected {max}");
+            Assert.True(Vector3.Distance(lo, min) < 0.01f, $"{shape} {detail} min {lo}, expected {min}");
+            Assert.True(Vector3.Distance(hi, max) < 0.01f, $"{shape} {detail} max {hi}, expected {max}");
+        }
     }
 
     [Theory]
@@ -38,21 +41,38 @@ public class ShapeGeometryTests
     [InlineData(MeshShape.Capsule)]
     public void Normals_are_unit_length_and_point_away_from_the_middle(MeshShape shape)
     {
-        var mesh = ShapeGeometry.For(shape);
-        for (int i = 0; i < mesh.VertexCount; i++)
+        foreach (var detail in Enum.GetValues<ShapeDetail>())
         {
-            var n = mesh.Normals[i];
-            Assert.InRange(n.Length(), 0.999f, 1.001f);
-            Assert.True(Vector3.Dot(n, mesh.Positions[i]) > 0f, $"{shape}: normal {n} at {mesh.Positions[i]} points inwards");
+            var mesh = ShapeGeometry.For(shape, detail);
+            for (int i = 0; i < mesh.VertexCount; i++)
+            {
+                var n = mesh.Normals[i];
+                Assert.InRange(n.Length(), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(n, mesh.Positions[i]) > 0f, $"{shape} {detail}: normal {n} at {mesh.Positions[i]} points inwards");
+            }
         }
     }
 
-    public static TheoryData<MeshShape, string> Placements()
+    [Theory]
+    [InlineData(MeshShape.Cylinder)]
+    [InlineData(MeshShape.Cone)]
+    [InlineData(MeshShape.Sphere)]
+    [InlineData(MeshShape.Capsule)]
+    public void Coarse_round_shapes_have_at_least_a_third_fewer_triangles(MeshShape shape)
     {
-        var data = new TheoryData<MeshShape, string>();
+        int fine = ShapeGeometry.For(shape, ShapeDetail.Fine).TriangleCount;
+        int coarse = ShapeGeometry.For(shape, ShapeDetail.Coarse).TriangleCount;
+
+        Assert.True(coarse * 3 <= fine * 2, $"{shape}: {coarse} coarse triangles against {fine} fine");
+    }
+
+    public static TheoryData<MeshShape, string, string> Placements()
+    {
+        var data = new TheoryData<MeshShape, string, string>();
         foreach (var shape in Enum.GetValues<MeshShape>())
-            foreach (var placement in new[] { "plain", "turned and stretched", "mirrored in x" })
-                data.Add(shape, placement);
+            foreach (var detail in Enum.GetValues<ShapeDetail>())
+                foreach (var placement in new[] { "plain", "turned and stretched", "mirrored in x" })
+                    data.Add(shape, detail.ToString(), placement);
         return data;
     }
 
@@ -79,22 +99,22 @@ public class ShapeGeometryTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Merged_triangles_face_outwards_in_render_space(MeshShape shape, string placement)
+    public void Merged_triangles_face_outwards_in_render_space(MeshShape shape, string detail, string placement)
     {
         var data = new MeshData();
         var bounds = Bounds.Empty;
-        data.AddShape(ShapeGeometry.For(shape), Placement(placement), (255, 255, 255, 255), ref bounds);
+        data.AddShape(ShapeGeometry.For(shape, Enum.Parse<ShapeDetail>(detail)), Placement(placement), (255, 255, 255, 255), ref bounds);
 
         AssertFrontFacing(data.Positions.ToArray(), data.Normals.ToArray(), data.Indices.ToArray(), $"{shape} {placement}");
     }
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Shared_meshes_face_outwards_once_their_model_matrix_mirrors_them(MeshShape shape, string placement)
+    public void Shared_meshes_face_outwards_once_their_model_matrix_mirrors_them(MeshShape shape, string detail, string placement)
     {
         var local = new MeshData();
         var bounds = Bounds.Empty;
-        local.AddShape(ShapeGeometry.For(shape), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
+        local.AddShape(ShapeGeometry.For(shape, Enum.Parse<ShapeDetail>(detail)), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
         // What the GPU does with the model matrix the renderer hands Raylib.
         var model = Matrix4x4.Transpose(RenderSpace.ModelMatrix(Placement(placement)));
         Matrix4x4.Invert(model, out var inverse);
