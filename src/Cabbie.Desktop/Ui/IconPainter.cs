@@ -56,11 +56,21 @@ internal static class IconPainter
         p.Ring(0, 0, 0.82f, 0.9f, 200, 250, p.Light(0.45f));
     }
 
+    /// <summary>A handset, tilted as on a phone's call button: a curved grip with the ear and mouth pieces
+    /// reaching out at its ends.</summary>
     private static void Phone(Pen p)
     {
-        p.Ring(0, 0.3f, 0.5f, 0.82f, 195, 345, p.Color);
-        p.Box(-0.98f, 0.12f, -0.42f, 0.52f, 0.16f, p.Color);
-        p.Box(0.42f, 0.12f, 0.98f, 0.52f, 0.16f, p.Color);
+        const float tilt = -40f;
+        var (sin, cos) = MathF.SinCos(tilt * MathF.PI / 180f);
+        Vector2 R(float x, float y) => new(x * cos - y * sin + 0.08f, x * sin + y * cos + 0.06f);
+        var centre = R(0.6f, 0f);
+        p.Ring(centre.X, centre.Y, 0.5f, 0.98f, 124 + tilt, 236 + tilt, p.Color);
+        foreach (float side in stackalloc float[] { -1f, 1f })
+        {
+            p.Quad(R(-0.02f, side * 0.42f), R(0.52f, side * 0.46f), R(0.52f, side * 0.96f), R(0.08f, side * 0.94f), p.Color);
+            var tip = R(0.52f, side * 0.71f);
+            p.Circle(tip.X, tip.Y, 0.25f, p.Color);
+        }
     }
 
     private static void Lock(Pen p)
