@@ -14,6 +14,9 @@ internal sealed class FrameTimings
 
     public int Count => frame.Count;
 
+    /// <summary>Managed memory allocated per frame once the run has settled (game and renderer together).</summary>
+    public double AllocatedBytesPerFrame { get; set; }
+
     public void Add(double updateMs, double renderMs, double frameMs)
     {
         update.Add(updateMs);
@@ -50,7 +53,8 @@ internal sealed class FrameTimings
         Section(sb, "render_ms", render);
         Section(sb, "frame_ms", frame);
         double median = Median(frame);
-        sb.Append(",\"fps_median\":").Append(Number(median > 0 ? 1000.0 / median : 0)).Append('}');
+        sb.Append(",\"fps_median\":").Append(Number(median > 0 ? 1000.0 / median : 0));
+        sb.Append(",\"alloc_bytes_per_frame\":").Append(Number(AllocatedBytesPerFrame)).Append('}');
         return sb.ToString();
     }
 

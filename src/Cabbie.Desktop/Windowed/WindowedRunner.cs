@@ -82,8 +82,11 @@ public static class WindowedRunner
     {
         var timings = new FrameTimings();
         var clock = Stopwatch.StartNew();
+        long allocatedAtStart = 0;
         for (int frame = 0; frame < frames; frame++)
         {
+            // The first frames build batches and fonts; allocation is counted from the tenth frame on.
+            if (frame == Math.Min(10, frames - 1)) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             if (window.CloseRequested || host.QuitRequested) break;
             long start = clock.ElapsedTicks;
             session.Update(Raylib.GetFrameTime());
@@ -92,6 +95,8 @@ public static class WindowedRunner
             long end = clock.ElapsedTicks;
             timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
         }
+        int counted = Math.Max(1, timings.Count - Math.Min(10, frames - 1));
+        timings.AllocatedBytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)counted;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
         return 0;
     }
