@@ -20,8 +20,14 @@ internal sealed class FontCache : IDisposable
 
     public FontCache(string fontFolder, DebugLog log)
     {
-        regular = Read(Path.Combine(fontFolder, "DejaVuSans.ttf"), log);
-        bold = Read(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), log) ?? regular;
+        var problems = new List<string>();
+        regular = Read(Path.Combine(fontFolder, "DejaVuSans.ttf"), problems);
+        bold = Read(Path.Combine(fontFolder, "DejaVuSans-Bold.ttf"), problems) ?? regular;
+        if (problems.Count > 0)
+        {
+            string fallback = regular == null ? "the UI uses the built-in font" : "bold text uses the regular font";
+            log.Warning($"The UI's fonts could not all be read ({string.Join("; ", problems)}): {fallback}.");
+        }
         codepoints = Codepoints();
     }
 
@@ -66,7 +72,7 @@ internal sealed class FontCache : IDisposable
         fonts.Remove(oldest);
     }
 
-    private static byte[]? Read(string path, DebugLog log)
+    private static byte[]? Read(string path, List<string> problems)
     {
         try
         {
@@ -74,7 +80,7 @@ internal sealed class FontCache : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Font {path} could not be read ({e.Message}); the UI uses the built-in font.");
+            problems.Add(e.Message);
             return null;
         }
     }
