@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneScan scan = new();
     private readonly List<Matrix4x4> movingMatrices = new();
     private Scene? lastScene;
+    private bool cullingFront;
 
     public SceneRenderer()
     {
@@ -241,8 +242,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetDiffuse(new RlColor(r, g, b, a));
         Raylib.DrawMesh(unitMeshes[(key.Shape, key.Detail)], material, model);
     }
-
-    private bool cullingFront;
 
     /// <summary>Objects mirrored by their own scale show their inside faces to the camera: cull the other side.</summary>
     private void SetCull(bool front)
