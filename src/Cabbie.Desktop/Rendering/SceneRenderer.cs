@@ -98,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = new Frustum(view.GameToClip);
         int glY = screenHeight - (y + h);
 
+        if (camera.Framed) DrawFrameShadow(new Rectangle(x, y, w, h));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, glY, w, h);
         Rlgl.EnableScissorTest();
@@ -255,13 +256,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// to cover the square corners beneath) and a thin accent line inside it.</summary>
     private static void DrawFrame(Rectangle viewport)
     {
-        const float innerRadius = 14f, band = 7f;
-        var outer = new Rectangle(viewport.X - band, viewport.Y - band, viewport.Width + 2 * band, viewport.Height + 2 * band);
+        var outer = FrameOuter(viewport);
         Rlgl.DisableBackfaceCulling();
-        Shapes2D.SoftShadow(outer, innerRadius + band, 10f, 0.8f);
-        Shapes2D.RoundedRing(outer, innerRadius + band, band, FrameColor);
-        var accent = new Rectangle(outer.X + band - 2, outer.Y + band - 2, outer.Width - 2 * band + 4, outer.Height - 2 * band + 4);
-        Shapes2D.RoundedRing(accent, innerRadius + 2, 2f, FrameEdge);
+        Shapes2D.RoundedRing(outer, FrameInnerRadius + FrameBand, FrameBand, FrameColor);
+        var accent = new Rectangle(outer.X + FrameBand - 2, outer.Y + FrameBand - 2, outer.Width - 2 * FrameBand + 4, outer.Height - 2 * FrameBand + 4);
+        Shapes2D.RoundedRing(accent, FrameInnerRadius + 2, 2f, FrameEdge);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private const float FrameInnerRadius = 14f, FrameBand = 7f;
+
+    private static Rectangle FrameOuter(Rectangle viewport) =>
+        new(viewport.X - FrameBand, viewport.Y - FrameBand, viewport.Width + 2 * FrameBand, viewport.Height + 2 * FrameBand);
+
+    /// <summary>The frame's soft shadow, drawn before the view so the map itself stays at its true colours.</summary>
+    private static void DrawFrameShadow(Rectangle viewport)
+    {
+        Rlgl.DisableBackfaceCulling();
+        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
