@@ -12,6 +12,7 @@ internal static class AudioStartup
     /// <summary>True when the device opened and the Raylib backend is in use.</summary>
     public static bool Start(GameHost host)
     {
+        AlsaSilencer.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
