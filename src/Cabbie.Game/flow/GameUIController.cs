@@ -51,6 +51,10 @@ public sealed class GameUIController : Component
     public bool IsPlaying =>
         !outcomeStarted && !bigMapOpen && !IsOpen(objectiveDialogue) && !IsOpen(GamePausedDialogue);
 
+    /// <summary>A result dialog (failed, time up, completed or the rate-us prompt over it) is up.</summary>
+    public bool IsResultShown =>
+        IsOpen(GameFailedDialogue) || IsOpen(timeUpDialogue) || IsOpen(GameCompletedDialogue) || IsOpen(rateUsDialogue);
+
     protected override void Begin()
     {
         Constants.levelFailMessage = "";
@@ -62,17 +66,23 @@ public sealed class GameUIController : Component
             Prefs.SetInt(Constants.gamePlayTime, 0);
             Prefs.SetInt(Constants.rateGame, 0);
         }
-        AdsManager.instance!.HideBanner();
+        AdsManager.instance?.HideBanner();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
     }
 
     protected override void Tick()
     {
         Rendering.Settings.Sky.SetFloat("_Rotation", 0.5f * GameTime.Time);
-        if (Input.GetKeyDown(Key.P) || Input.BackPressed)
-        {
-            if (IsOpen(GamePausedDialogue)) Resume();
-            else if (IsPlaying) GamePaused();
-        }
+        if (!Input.GetKeyDown(Key.P) && !Input.BackPressed) return;
+        // A pause opened during an outcome's wait stays behind the result dialog: resuming it from there
+        // would run the game on behind the frozen result.
+        if (IsResultShown) return;
+        if (IsOpen(GamePausedDialogue)) Resume();
+        else if (IsPlaying) GamePaused();
     }
 
     // --- buttons -----------------------------------------------------------------------------
@@ -109,7 +119,7 @@ public sealed class GameUIController : Component
         ClickSound();
         GameAudio.Volume = 0f;
         GameTime.TimeScale = 0.1f;
-        AdsManager.instance!.ShowChartBoost();
+        AdsManager.instance?.ShowChartBoost();
     }
 
     public void Resume()
@@ -135,16 +145,17 @@ public sealed class GameUIController : Component
     }
 
     /// <summary>Goes on to the next level, or to the menu after the last one. The time scale stays at 0, so
-    /// the next level waits behind its objective dialog.</summary>
+    /// the next level waits behind its objective dialog. The next level is the one after the level played
+    /// (an index outside the list played the nearest level).</summary>
     public void Next()
     {
         ClickSound();
-        if (Constants.level >= LevelController.LevelCount - 1)
+        if (PlayedLevel >= LevelController.LevelCount - 1)
         {
             Scenes.Load(SceneCatalog.MainMenu);
             return;
         }
-        Constants.level++;
+        Constants.level = PlayedLevel + 1;
         if (Scenes.ActiveBuildIndex >= 0) Scenes.Load(Scenes.ActiveBuildIndex);
         else Scenes.Load(Scenes.ActiveName);
     }
@@ -160,7 +171,7 @@ public sealed class GameUIController : Component
         ClickSound();
         Prefs.SetInt(Constants.rateGame, 1);
         rateUsDialogue?.SetActive(false);
-        AdsManager.instance!.RateUs();
+        AdsManager.instance?.RateUs();
     }
 
     /// <summary>Un-mutes every active sound of the scene and switches the main camera's listener on.</summary>
@@ -214,7 +225,7 @@ public sealed class GameUIController : Component
         GameAudio.Volume = 0f;
         if (Constants.timeUp) timeUpDialogue?.SetActive(true);
         else GameFailedDialogue?.SetActive(true);
-        AdsManager.instance!.ShowUnityAd();
+        AdsManager.instance?.ShowUnityAd();
         GameTime.TimeScale = 0f;
     }
 
@@ -238,7 +249,7 @@ public sealed class GameUIController : Component
         int paid = AddCoins(5000, 10000);
         SetCoinsLine(completedCoinsText, paid);
         Owner.Host.Emit("outcome", ("result", "completed"), ("level", PlayedLevel), ("coins", paid));
-        AdsManager.instance!.ShowUnityAd();
+        AdsManager.instance?.ShowUnityAd();
         GameTime.TimeScale = 0f;
     }
 

@@ -34,6 +34,11 @@ public sealed class LevelController : Component
         Constants.totalPositions = set?.Transform.ChildCount ?? 0;
     }
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>Switches on the next stage, or completes the level when every stage is out.</summary>
     public void ActivePickAndDropPositions()
     {

@@ -148,4 +148,26 @@ public sealed class OutcomeFlowTests
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.True(ui.GameCompletedDialogue!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("failure")]
+    [InlineData("completion")]
+    public void Without_an_ad_manager_the_outcome_still_opens_its_dialog_and_freezes(string outcome)
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        SceneObject.Destroy(AdsManager.instance!.Owner);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        ui.GamePaused();
+        Assert.Equal(0.1f, GameTime.TimeScale);
+        ui.Resume();
+
+        if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
+        t.Seconds(5.5f);
+
+        Assert.True((outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!).ActiveSelf);
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Empty(t.Problems);
+    }
 }

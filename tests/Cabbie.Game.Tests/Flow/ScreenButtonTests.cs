@@ -5,12 +5,14 @@ namespace Cabbie.Game.Tests;
 /// <summary>The in-game screen's buttons and keys: the time scale and volume they leave, where they lead.</summary>
 public sealed class ScreenButtonTests
 {
-    [Fact]
-    public void Next_goes_to_the_next_level_and_leaves_the_game_frozen_behind_the_objective()
+    [Theory]
+    [InlineData(3, 4, "Level 5")]
+    [InlineData(-1, 1, "Level 2")] // an index below the list played level 1: the next one is level 2
+    public void Next_goes_to_the_next_level_and_leaves_the_game_frozen_behind_the_objective(int level, int next, string title)
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        Constants.level = 3;
+        Constants.level = level;
         var ui = MiniGamePlay.Start(t);
         ui.ObjectiveOk();
         ui.GameCompleted();
@@ -19,12 +21,12 @@ public sealed class ScreenButtonTests
         t.Host.Input.Click("NextButton");
         t.Frames(2);
 
-        Assert.Equal(4, Constants.level);
+        Assert.Equal(next, Constants.level);
         Assert.Equal(SceneCatalog.GamePlay, t.Host.ActiveScene!.Name);
         Assert.Equal(0f, GameTime.TimeScale);
         Assert.NotSame(ui, GameUIController.instance);
         Assert.True(GameUIController.instance!.objectiveDialogue!.ActiveSelf);
-        Assert.Equal("Level 5", t.Find("LevelText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(title, t.Find("LevelText")!.GetComponent<UiText>()!.Text);
         t.Host.Input.Click("OK");
         t.Frames(1);
         Assert.Equal(1f, GameTime.TimeScale);
@@ -97,6 +99,49 @@ public sealed class ScreenButtonTests
         Assert.False(ui.GamePausedDialogue.ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(1f, GameAudio.Volume);
+    }
+
+    [Theory]
+    [InlineData(Key.P, "failure")]
+    [InlineData(Key.Escape, "failure")]
+    [InlineData(Key.P, "completion")]
+    [InlineData(Key.Escape, "completion")]
+    public void Keys_leave_a_result_dialog_frozen_even_with_the_pause_dialog_behind_it(Key key, string outcome)
+    {
+        using var t = new TestHost(seedPrefs: p => p.SetInt("soundPref", 1));
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+        var dialog = outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!;
+        if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
+        t.Host.Input.Click("PauseButton"); // the HUD's pause still works during the outcome's wait
+        t.Frames(1);
+        Assert.True(ui.GamePausedDialogue!.ActiveSelf);
+        t.Seconds(outcome == "failure" ? 5.5f : 51f);
+        Assert.True(dialog.ActiveSelf);
+
+        t.Host.Input.Tap(key);
+        t.Frames(2);
+
+        Assert.Equal(0f, GameTime.TimeScale);
+        Assert.Equal(0f, GameAudio.Volume);
+        Assert.True(dialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_game_scene_leaves_no_screen_or_level_controller_behind()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = MiniGamePlay.Start(t);
+        ui.ObjectiveOk();
+
+        ui.Home();
+        t.Frames(1);
+
+        Assert.Equal(SceneCatalog.MainMenu, t.Host.ActiveScene!.Name);
+        Assert.Null(GameUIController.instance);
+        Assert.Null(LevelController.instance);
     }
 
     [Theory]
