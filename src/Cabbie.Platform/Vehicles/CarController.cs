@@ -83,8 +83,15 @@ public sealed class CarController : Component, IPhysicsStepListener
         telemetryClock = 0f;
     }
 
-    protected internal override void OnDisabled() => Owner.Host.Physics.RemoveStepListener(this);
-    protected internal override void OnDestroyed() => Owner.Host.Physics.RemoveStepListener(this);
+    protected internal override void OnDisabled() => Release();
+    protected internal override void OnDestroyed() => Release();
+
+    /// <summary>Stops driving the body and gives it back its own gravity (the handling leaves it out while grounded).</summary>
+    private void Release()
+    {
+        Owner.Host.Physics.RemoveStepListener(this);
+        if (body is { Destroyed: false, Physics: { } physics }) physics.Jitter.AffectedByGravity = body.UseGravity;
+    }
 
     protected internal override void Tick()
     {
@@ -109,8 +116,13 @@ public sealed class CarController : Component, IPhysicsStepListener
     void IPhysicsStepListener.PhysicsStep(float dt)
     {
         var b = Body;
-        if (b?.Physics == null || b.IsKinematic || !IsActiveAndEnabled) return;
+        if (b?.Physics == null) return;
         var jb = b.Physics.Jitter;
+        if (b.IsKinematic || !IsActiveAndEnabled)
+        {
+            jb.AffectedByGravity = b.UseGravity;
+            return;
+        }
         var position = jb.Position.ToV();
         var rotation = jb.Orientation.ToQ();
         var forward = Flat(Vector3.Transform(Vector3.UnitZ, rotation));
@@ -129,6 +141,10 @@ public sealed class CarController : Component, IPhysicsStepListener
         bool scraping = scrapeTime > 0f;
 
         IsGrounded = ProbeGround(b.Physics, position, forward, right, out float groundY);
+        // On its wheels the ride-height spring below carries the car's weight, so gravity is left out of the
+        // step: the engine adds it over several substeps, which no velocity set before the step cancels
+        // exactly, and a parked car would hover a few millimetres low with a steady speed of about 0.06 m/s.
+        jb.AffectedByGravity = b.UseGravity && !IsGrounded;
         if (!IsGrounded)
         {
             velocitySet = velocity; // in the air: gravity and collisions only
@@ -140,10 +156,9 @@ public sealed class CarController : Component, IPhysicsStepListener
         float grip = Handbrake || scraping ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
         vr *= MathF.Exp(-grip * dt);
 
-        // Hold the wheels on the ground: a stiff spring towards ride height that also carries the car over
-        // kerbs, with the step's gravity cancelled so a standing car does not sag.
+        // Hold the wheels on the ground: a stiff spring towards ride height that also carries the car over kerbs.
         float rise = groundY - position.Y;
-        vy = Math.Clamp(rise * 14f, -6f, 6f) - b.Physics.Jitter.World.Gravity.Y * dt * (b.UseGravity ? 1f : 0f);
+        vy = Math.Clamp(rise * 14f, -6f, 6f);
 
         steerApplied = MathX.MoveTowards(steerApplied, Math.Clamp(steer, -1f, 1f), SteerResponse * dt);
         float angle = MathX.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare) * MathX.Deg2Rad * steerApplied;

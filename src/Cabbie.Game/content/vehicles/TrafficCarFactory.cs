@@ -5,7 +5,7 @@ namespace Cabbie.Game;
 
 /// <summary>Builds the city's traffic cars: a few body styles in several colours, each tagged "car", with a
 /// kinematic body moved by its path follower, one solid box collider, and a child "Sensor" whose trigger
-/// volume reaches ahead of the car (where the taxi, other cars or passengers make it wait).</summary>
+/// volume reaches ahead of the car; a <see cref="TrafficSensor"/> on it makes the car wait for a taxi there.</summary>
 public static class TrafficCarFactory
 {
     public const string CarTag = "car";
@@ -53,6 +53,7 @@ public static class TrafficCarFactory
         const float reach = 5f;
         sensor.Transform.LocalPosition = new Vector3(0f, 0.9f, style.Length * 0.5f + reach * 0.5f + 0.2f);
         sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width * 0.8f, 1.2f, reach) });
+        sensor.AddComponent<TrafficSensor>();
 
         car.AddComponent(new PathFollower { StartOnBegin = true, Speed = 8f, TurnSpeed = 110f });
 
