@@ -52,6 +52,13 @@ public sealed class LevelLayoutTests
                 Assert.Contains(children, c => c.Name == "p");
                 var bay = children.Where(c => c.Tag == tag && c.GetComponent<BoxCollider>() is { IsTrigger: true }).ToList();
                 Assert.True(bay.Count >= 3, $"{set.Name}/{stage.Name} has {bay.Count} {tag} volumes");
+                var stop = children.FirstOrDefault(c => c.Name == "BusStop");
+                if (i % 2 == 0)
+                {
+                    Assert.True(stop is { Tag: "PickPoint" }, $"{set.Name}/{stage.Name} has no bus stop");
+                    Assert.Equal(4, stop!.Transform.Children.Count(c => c.Owner.Tag == "passenger"));
+                }
+                else Assert.Null(stop);
                 Assert.DoesNotContain(stage.GetComponentsInChildren<Collider>(includeInactive: true),
                     c => c.Owner.Tag == (i % 2 == 0 ? "DropPoint" : "PickPoint"));
             }

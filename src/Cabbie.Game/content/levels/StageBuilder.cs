@@ -32,8 +32,10 @@ public static class StageBuilder
             var spot = new Vector3(i % 2 == 0 ? -0.5f : 0.45f, 0.15f, -1.8f + i * 1.15f);
             PassengerFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, variantSeed + i);
         }
-        foreach (var volume in ParkingBay.AddVolumes(stage, PickTag))
-            volume.Owner.AddComponent(new BusStopRelay { busStop = busStop });
+        var bay = stage.AddComponent(new PickBay());
+        bay.volumes = ParkingBay.AddVolumes(stage, PickTag)
+            .Select(volume => volume.Owner.AddComponent(new BusStopRelay { busStop = busStop, bay = bay }))
+            .ToArray();
         Shelter(stage);
         Marker(stage, PickColor);
         stage.SetActive(false);
