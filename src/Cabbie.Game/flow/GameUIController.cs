@@ -40,6 +40,9 @@ public sealed class GameUIController : Component
     public UiText? failedCoinsText;
     public UiText? timeUpCoinsText;
     public UiText? completedCoinsText;
+    /// <summary>The HUD's pause button; it cannot be pressed while the big map is open (the map freezes the
+    /// game at 0, and a pause from there would set 0.1 behind the map).</summary>
+    public UiButton? pauseButton;
 
     private bool bigMapOpen;
     private bool outcomeStarted;
@@ -100,6 +103,7 @@ public sealed class GameUIController : Component
         cancelButton?.SetActive(true);
         gameControls?.SetActive(false);
         phonecallDialogue?.SetActive(false);
+        if (pauseButton != null) pauseButton.Interactable = false;
         GameTime.TimeScale = 0f;
     }
 
@@ -110,6 +114,7 @@ public sealed class GameUIController : Component
         cancelButton?.SetActive(false);
         gameControls?.SetActive(true);
         phonecallDialogue?.SetActive(true);
+        if (pauseButton != null) pauseButton.Interactable = true;
         GameTime.TimeScale = 1f;
     }
 

@@ -205,6 +205,10 @@ public sealed class ScreenButtonTests
         t.Host.Input.PointerRelease(pause);
         t.Frames(1);
         Assert.False(ui.GamePausedDialogue.ActiveSelf); // nor through the map to the button beneath
+        t.Host.Input.Click("PauseButton");
+        t.Frames(1);
+        Assert.False(ui.GamePausedDialogue.ActiveSelf); // nor by a scripted click on it
+        Assert.Equal(0f, GameTime.TimeScale);
 
         t.Host.Input.Click("Close map");
         t.Frames(1);

@@ -24,6 +24,7 @@ public static class GameScreenBuilder
         screen.timer = hud.Timer;
         screen.parkingMessage = hud.ParkingMessage;
         screen.resetButton = hud.ResetButton;
+        screen.pauseButton = hud.PauseButton.GetComponent<UiButton>();
         screen.cancelButton = hud.CancelButton;
         screen.phonecallDialogue = hud.PhoneCallDialogue;
         screen.bigMapCam = bigMapCam;
