@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<MeshShape, float> unitRadius = new();
     private readonly StaticBatch batch;
     private readonly SceneScan scan = new();
+    private readonly VisibleCells visible = new();
     private readonly List<Matrix4x4> movingMatrices = new();
     private Scene? lastScene;
     private bool cullingFront;
@@ -77,6 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         movingMatrices.Clear();
         foreach (var r in scan.Moving) movingMatrices.Add(r.Transform.LocalToWorld);
 
+        PassClock.Mark(RenderPass.Scan);
         Raylib.ClearBackground(Backdrop);
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -103,11 +105,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(x, glY, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, glY, w, h);
-        Clear(camera);
+        Clear(camera, settings);
+        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Clear);
 
         Begin3D(view);
-        if (camera.Clear == CameraClear.Sky)
-            sky.Draw(view.Eye, Math.Clamp(view.FarClip * 0.5f, view.NearClip * 4f, view.FarClip * 0.9f), settings);
         SetLighting(camera, view, settings);
         Rlgl.EnableBackfaceCulling();
         // Pixels covered by one metre one metre away (perspective) or anywhere (orthographic).
@@ -115,10 +116,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? h / 2f / MathF.Max(0.01f, camera.OrthographicSize)
             : h / 2f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
         DrawCells(camera, frustum, transparent: false);
+        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         DrawMoving(camera, frustum, pixelsPerMetre, transparent: false);
+        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
+        // The sky after the opaque scene, so it is shaded only where nothing covers it.
+        if (camera.Clear == CameraClear.Sky)
+        {
+            sky.Draw(view.Eye, Math.Clamp(view.FarClip * 0.5f, view.NearClip * 4f, view.FarClip * 0.9f), settings);
+            PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Sky);
+        }
         Rlgl.DisableDepthMask();
         DrawCells(camera, frustum, transparent: true);
         DrawMoving(camera, frustum, pixelsPerMetre, transparent: true);
+        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Transparent);
         Rlgl.EnableDepthMask();
         SetCull(false);
         Raylib.EndMode3D();
@@ -126,18 +136,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         if (camera.Framed) DrawFrame(new Rectangle(x, y, w, h));
+        PassClock.Mark(RenderPass.Map);
     }
 
-    private static void Clear(Camera camera)
+    private void Clear(Camera camera, RenderSettings settings)
     {
-        if (camera.Clear == CameraClear.SolidColor)
+        // A full clear is a fast fill in the driver; a clear with the colour masked off is drawn like a quad,
+        // which costs milliseconds in software GL. The sky covers all the colour anyway.
+        if (camera.Clear != CameraClear.DepthOnly)
         {
-            var bg = ToRl(camera.Background);
+            var bg = ToRl(camera.Clear == CameraClear.Sky ? settings.SkyHorizon : camera.Background);
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
             Rlgl.ClearScreenBuffers();
             return;
         }
-        // Sky (painted over by the dome) and depth-only: clear the depth, keep the colour.
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -175,15 +187,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCells(Camera camera, in Frustum frustum, bool transparent)
     {
         SetDiffuse(new RlColor(255, 255, 255, 255));
+        var eye = camera.Transform.Position;
         var cells = batch.Cells;
+        visible.Clear();
         for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
             if (cell.Key.Transparent != transparent || !InMask(camera, cell.Key.Layer)) continue;
             if (!frustum.Intersects(cell.Bounds)) continue;
+            visible.Add(cell, eye);
+        }
+        // See-through cells keep the batch's order; solid ones go nearest first.
+        if (!transparent) visible.SortNearestFirst();
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var cell = visible[i];
             lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
+            PassClock.CountCell(cell.VertexCount);
             foreach (var mesh in cell.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
+        visible.Clear();
     }
 
     /// <summary>Round shapes smaller than this on screen (in pixels across their radius) are drawn coarse.</summary>

@@ -5,7 +5,9 @@ namespace Cabbie.Desktop.Rendering;
 
 /// <summary>The sky behind everything: a dome around the camera shaded from the horizon colour to the top
 /// colour, with soft clouds that turn with the sky material's "_Rotation" (degrees about the vertical), and a
-/// band of fog colour at the horizon when the scene has fog, so distant geometry melts into the sky.</summary>
+/// band of fog colour at the horizon when the scene has fog, so distant geometry melts into the sky. The dome
+/// sits on the far plane and is drawn after the opaque geometry with the depth test on, so its shading (the
+/// costliest per pixel of the frame) runs only on pixels that show sky.</summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     private const string VertexSource = """
@@ -16,7 +18,8 @@ internal sealed unsafe class SkyDome : IDisposable
         void main()
         {
             skyDirection = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: the dome is drawn after the opaque scene and only fills what nothing covers.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
@@ -95,7 +98,7 @@ internal sealed unsafe class SkyDome : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
     }
 
-    /// <summary>Draws the dome around the eye (render space) without touching the depth buffer.</summary>
+    /// <summary>Draws the dome around the eye (render space) behind everything already drawn, without writing depth.</summary>
     public void Draw(Vector3 eye, float radius, Cabbie.Platform.RenderSettings settings)
     {
         Raylib.SetShaderValue(shader, skyTop, Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
@@ -106,13 +109,12 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(shader, rotation, degrees * MathF.PI / 180f, ShaderUniformDataType.Float);
         // The unit sphere has radius 0.5.
         var model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(dome, material, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private static Vector3 Rgb(Cabbie.Platform.Color c) => new(c.R, c.G, c.B);

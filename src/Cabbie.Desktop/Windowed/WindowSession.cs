@@ -43,10 +43,14 @@ internal sealed class WindowSession : IDisposable
     {
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
         Raylib.BeginDrawing();
+        PassClock.BeginFrame();
         scene.Draw(host, width, height);
         ui.Draw(host, scene.Scan.Canvases, width, height);
+        PassClock.Mark(RenderPass.Ui);
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
         Raylib.EndDrawing();
+        PassClock.Mark(RenderPass.Present);
+        PassClock.EndFrame();
         return error;
     }
 

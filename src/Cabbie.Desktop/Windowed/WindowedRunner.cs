@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Cabbie.Desktop.Rendering;
 using Cabbie.Platform;
 using Raylib_cs;
 
@@ -98,6 +99,7 @@ public static class WindowedRunner
         int counted = Math.Max(1, timings.Count - Math.Min(10, frames - 1));
         timings.AllocatedBytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)counted;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
+        if (PassClock.On) Console.Error.WriteLine(PassClock.Report());
         return 0;
     }
 

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>The merged cells one camera pass draws, nearest first: drawn in that order, nearer walls fill the
+/// depth buffer before what they hide, so hidden pixels are rejected early instead of being shaded and
+/// overwritten. The list is reused from pass to pass, so sorting allocates nothing.</summary>
+internal sealed class VisibleCells
+{
+    private Entry[] entries = new Entry[64];
+
+    public int Count { get; private set; }
+
+    public BatchCell this[int index] => entries[index].Cell;
+
+    public void Clear()
+    {
+        Array.Clear(entries, 0, Count);
+        Count = 0;
+    }
+
+    /// <summary>Adds a cell seen from <paramref name="eye"/> (game space).</summary>
+    public void Add(BatchCell cell, Vector3 eye)
+    {
+        if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        entries[Count++] = new Entry(cell, DistanceSquared(cell.Bounds, eye));
+    }
+
+    /// <summary>Orders the cells nearest first (insertion sort: the order barely changes from frame to frame).</summary>
+    public void SortNearestFirst()
+    {
+        for (int i = 1; i < Count; i++)
+        {
+            var item = entries[i];
+            int j = i - 1;
+            while (j >= 0 && entries[j].DistanceSquared > item.DistanceSquared)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = item;
+        }
+    }
+
+    /// <summary>Squared distance from a point to the nearest point of a box (0 inside it).</summary>
+    public static float DistanceSquared(Bounds box, Vector3 point)
+    {
+        var nearest = Vector3.Clamp(point, box.Min, box.Max);
+        return Vector3.DistanceSquared(nearest, point);
+    }
+
+    private readonly record struct Entry(BatchCell Cell, float DistanceSquared);
+}
