@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cabbie.Platform;
 
 /// <summary>The driving controller of one car: throttle and steering inputs drive its rigid body; the speed
-/// value is the body's velocity magnitude times 2.7 (roughly km/h for our city's scale).</summary>
+/// value is the body's velocity magnitude times 2.7 (the figure the hazards compare against).</summary>
 /// <remarks>The handling acts once per physics step on the dynamic body: four ground probes under the wheels
 /// hold the car at ride height (so it rolls over kerbs and drops off a quay when they find nothing), throttle
 /// drives along the heading (throttle against the motion brakes first, then reverses), most sideways speed is

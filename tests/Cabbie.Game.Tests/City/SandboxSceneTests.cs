@@ -58,7 +58,9 @@ public sealed class SandboxSceneTests
         Assert.True(match.Success, $"readout shows \"{text}\"");
         int shown = int.Parse(match.Groups[1].Value);
         Assert.True(shown > 10, $"the taxi is only doing {shown} km/h");
-        Assert.InRange(shown, MathF.Round(car.Speed) - 2, MathF.Round(car.Speed) + 2);
+        // The readout is the true speed in km/h (metres per second times 3.6), not the hazards' speed value.
+        float kmh = car.GetComponent<Rigidbody>()!.Velocity.Length() * 3.6f;
+        Assert.InRange(shown, MathF.Round(kmh) - 2, MathF.Round(kmh) + 2);
         var box = host.Ui.Layout(host.FindAll<SpeedReadout>().Single().Owner);
         Assert.InRange(box.Center.X, 600f, 680f);
         Assert.True(box.Y > 600f, "the readout is not at the bottom of the screen");

@@ -4,11 +4,13 @@ using Cabbie.Platform;
 
 namespace Cabbie.Game;
 
-/// <summary>A small speed readout at the bottom centre of the screen: the followed car's speed value as
-/// "NN km/h". The text is rebuilt only when the shown number changes.</summary>
+/// <summary>A small speed readout at the bottom centre of the screen: the followed car's true speed over
+/// the city's metres, as "NN km/h". The text is rebuilt only when the shown number changes.</summary>
 public sealed class SpeedReadout : Component
 {
     public CarController? Car { get; set; }
+
+    private const float MetresPerSecondToKmh = 3.6f;
 
     private UiText? text;
     private int shown = -1;
@@ -30,7 +32,8 @@ public sealed class SpeedReadout : Component
     protected override void Tick()
     {
         if (text == null) return;
-        int speed = Car == null ? 0 : (int)MathF.Round(Car.Speed);
+        var body = Car?.GetComponent<Rigidbody>();
+        int speed = body == null ? 0 : (int)MathF.Round(body.Velocity.Length() * MetresPerSecondToKmh);
         if (speed == shown) return;
         shown = speed;
         text.Text = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
