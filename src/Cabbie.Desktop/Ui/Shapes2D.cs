@@ -47,18 +47,35 @@ internal static class Shapes2D
         }
     }
 
-    /// <summary>A soft shadow under a rounded rectangle: a few widening, fading layers, offset downwards.</summary>
+    /// <summary>A soft shadow under a rounded rectangle: a few widening, fading layers, offset downwards.
+    /// The layers nest, so each is drawn only as the band outside the innermost one, and the innermost area
+    /// (covered by every layer) is filled once with their combined opacity: the same picture with a fraction
+    /// of the blended pixels, which is what a large shadow costs in software GL.</summary>
     public static void SoftShadow(Rectangle r, float radius, float size, float alpha)
     {
         const int layers = 5;
+        var innermost = ShadowLayer(r, radius, size, 1, layers, out float innerRadius);
+        float uncovered = 1f;
         for (int i = layers; i >= 1; i--)
         {
-            float grow = size * i / layers;
-            var layer = new Rectangle(r.X - grow * 0.6f, r.Y - grow * 0.6f + size * 0.5f, r.Width + grow * 1.2f, r.Height + grow * 1.2f);
+            var layer = ShadowLayer(r, radius, size, i, layers, out float layerRadius);
             byte a = (byte)Math.Clamp(alpha * 255f * 0.22f * (1.1f - i / (float)layers), 0f, 255f);
-            RoundedRect(layer, radius + grow * 0.6f, new RlColor((byte)8, (byte)10, (byte)16, a));
+            uncovered *= 1f - a / 255f;
+            if (i > 1) RoundedRing(layer, layerRadius, innermost.X - layer.X, ShadowColor(a));
         }
+        RoundedRect(innermost, innerRadius, ShadowColor((byte)MathF.Round((1f - uncovered) * 255f)));
     }
+
+    /// <summary>Layer <paramref name="i"/> of <paramref name="layers"/> of a shadow: grown on every side and
+    /// shifted down by half the shadow's size.</summary>
+    private static Rectangle ShadowLayer(Rectangle r, float radius, float size, int i, int layers, out float layerRadius)
+    {
+        float grow = size * i / layers;
+        layerRadius = radius + grow * 0.6f;
+        return new Rectangle(r.X - grow * 0.6f, r.Y - grow * 0.6f + size * 0.5f, r.Width + grow * 1.2f, r.Height + grow * 1.2f);
+    }
+
+    private static RlColor ShadowColor(byte alpha) => new((byte)8, (byte)10, (byte)16, alpha);
 
     /// <summary>Points round a rounded rectangle, clockwise on screen from the top-left arc: the same number
     /// for any radius with the same <paramref name="cornerSegments"/>, so two outlines pair up point by point.</summary>
