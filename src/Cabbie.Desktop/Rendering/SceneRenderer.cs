@@ -79,7 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in scan.Moving) movingMatrices.Add(r.Transform.LocalToWorld);
 
         PassClock.Mark(RenderPass.Scan);
-        Raylib.ClearBackground(Backdrop);
+        // The backdrop shows only where no camera draws; a first camera that fills the screen clears it anyway.
+        if (!FirstCameraCoversScreen()) Raylib.ClearBackground(Backdrop);
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -153,6 +154,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private bool FirstCameraCoversScreen()
+    {
+        if (scan.Cameras.Count == 0) return false;
+        var first = scan.Cameras[0];
+        var vp = first.Viewport;
+        return first.Clear != CameraClear.DepthOnly && vp.X <= 0f && vp.Y <= 0f && vp.X + vp.Z >= 1f && vp.Y + vp.W >= 1f;
     }
 
     private static void Begin3D(in CameraView view)
