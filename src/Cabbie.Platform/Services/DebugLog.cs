@@ -3,12 +3,15 @@ using System.Text;
 namespace Cabbie.Platform;
 
 /// <summary>
-/// The game's debug log: keeps every line in memory (tests and the debug overlay read them), appends
+/// The game's debug log: keeps the most recent lines in memory (tests and the debug overlay read them), appends
 /// each line to a log file flushed at once so a crash loses nothing, and optionally echoes to stdout.
 /// A log file that cannot be opened or written never stops the game: the log goes on in memory.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
+    /// <summary>Lines kept in memory; a long session that logs a lot keeps only its most recent ones (the file keeps all).</summary>
+    public const int MaxLinesInMemory = 20_000;
+
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = [];
     private readonly TextWriter? _console;
@@ -38,7 +41,7 @@ public sealed class DebugLog : IDisposable
     /// <summary>Raised after each line has been stored and written.</summary>
     public event Action<LogLine>? Written;
 
-    /// <summary>A snapshot of every line written so far, oldest first.</summary>
+    /// <summary>A snapshot of the lines written so far (at most the most recent <see cref="MaxLinesInMemory"/>), oldest first.</summary>
     public IReadOnlyList<LogLine> Lines
     {
         get
@@ -89,6 +92,7 @@ public sealed class DebugLog : IDisposable
         ArgumentNullException.ThrowIfNull(line.Text);
         lock (_gate)
         {
+            if (_lines.Count >= MaxLinesInMemory) _lines.RemoveRange(0, MaxLinesInMemory / 4);
             _lines.Add(line);
             string formatted = line.Formatted;
             if (_file is not null)

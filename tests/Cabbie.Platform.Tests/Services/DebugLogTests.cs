@@ -17,6 +17,24 @@ public class DebugLogTests
     }
 
     [Fact]
+    public void A_long_session_keeps_its_most_recent_lines_in_memory_and_every_line_in_the_file()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "cabbie.log");
+        int total = DebugLog.MaxLinesInMemory * 2 + 7;
+        using (var log = new DebugLog(path, echoToConsole: false))
+        {
+            for (int i = 0; i < total; i++) log.Log($"line {i}");
+
+            var lines = log.Lines;
+            Assert.InRange(lines.Count, 1, DebugLog.MaxLinesInMemory);
+            Assert.Equal($"line {total - 1}", lines[^1].Text);
+            Assert.Equal($"line {total - lines.Count}", lines[0].Text);
+        }
+        Assert.Equal(total, File.ReadAllLines(path).Length);
+    }
+
+    [Fact]
     public void Written_is_raised_for_each_line()
     {
         using var log = new DebugLog(null, echoToConsole: false);
