@@ -18,7 +18,7 @@ internal static class PassClock
     private static readonly double[] current = new double[Enum.GetValues<RenderPass>().Length];
     private static readonly List<double>[] samples = Enum.GetValues<RenderPass>().Select(_ => new List<double>()).ToArray();
     private static readonly List<double> cellCounts = new(), vertexCounts = new();
-    private static int cellsThisFrame, verticesThisFrame;
+    private static int cellsThisFrame, verticesThisFrame, sceneWalks;
     private static long last;
 
     public static bool On { get; } = Environment.GetEnvironmentVariable(Variable) == "1";
@@ -59,6 +59,12 @@ internal static class PassClock
         verticesThisFrame += vertices;
     }
 
+    /// <summary>Counts a frame in which the renderer walked the whole scene (something was switched).</summary>
+    public static void CountSceneWalk()
+    {
+        if (On) sceneWalks++;
+    }
+
     /// <summary>One line per pass: the median milliseconds a frame spent in it.</summary>
     public static string Report()
     {
@@ -66,6 +72,7 @@ internal static class PassClock
         foreach (var pass in Enum.GetValues<RenderPass>())
             lines.Add($"{pass,-12} {FrameTimings.Median(samples[(int)pass]),7:0.00} ms");
         lines.Add($"cells drawn  {FrameTimings.Median(cellCounts),7:0} a frame, {FrameTimings.Median(vertexCounts),9:0} vertices");
+        lines.Add($"scene walks  {sceneWalks,7} in {cellCounts.Count} frames");
         return string.Join(Environment.NewLine, lines);
     }
 

@@ -23,15 +23,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyDome sky;
     private readonly Material material;
     private readonly Material instancedMaterial;
-    private readonly Dictionary<(MeshShape, ShapeDetail), Mesh> unitMeshes = new();
+    private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
+    private static readonly int DetailCount = Enum.GetValues<ShapeDetail>().Length;
+
+    // Unit meshes by shape and detail (see MeshIndex); arrays, as they are looked up for every draw.
+    private readonly Mesh[] unitMeshes = new Mesh[ShapeCount * DetailCount];
     // A second copy of each unit mesh for instanced draws, whose vertex arrays carry the per-instance matrices.
-    private readonly Dictionary<(MeshShape, ShapeDetail), Mesh> instancedMeshes = new();
+    private readonly Mesh[] instancedMeshes = new Mesh[ShapeCount * DetailCount];
     private readonly InstanceGroups groups = new();
-    private readonly Dictionary<MeshShape, float> unitRadius = new();
+    private readonly float[] unitRadius = new float[ShapeCount];
     private readonly StaticBatch batch;
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
-    private readonly List<Matrix4x4> movingMatrices = new();
+    private readonly MovingPoses poses = new();
     private Scene? lastScene;
     private bool cullingFront;
 
@@ -45,12 +49,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var data = new MeshData();
                 var bounds = Bounds.Empty;
                 data.AddShape(ShapeGeometry.For(shape, detail), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
-                unitMeshes[(shape, detail)] = GpuMesh.Upload(data);
-                instancedMeshes[(shape, detail)] = GpuMesh.Upload(data);
-                unitRadius[shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
+                unitMeshes[MeshIndex(shape, detail)] = GpuMesh.Upload(data);
+                instancedMeshes[MeshIndex(shape, detail)] = GpuMesh.Upload(data);
+                unitRadius[(int)shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
             }
         }
-        sky = new SkyDome(unitMeshes[(MeshShape.Sphere, ShapeDetail.Fine)]);
+        sky = new SkyDome(unitMeshes[MeshIndex(MeshShape.Sphere, ShapeDetail.Fine)]);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
@@ -64,6 +68,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal SceneScan Scan => scan;
     internal StaticBatch Batch => batch;
 
+    private static int MeshIndex(MeshShape shape, ShapeDetail detail) => (int)shape * DetailCount + (int)detail;
+
     /// <summary>Draws every camera of the host's scenes on a screen of the given size (call between
     /// BeginDrawing and EndDrawing, before the UI).</summary>
     public void Draw(GameHost host, int screenWidth, int screenHeight)
@@ -72,11 +78,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // A new scene: its static geometry is merged afresh.
             batch.Clear();
+            poses.Clear();
+            scan.Invalidate();
             lastScene = host.ActiveScene;
         }
-        scan.Run(host, batch);
-        movingMatrices.Clear();
-        foreach (var r in scan.Moving) movingMatrices.Add(r.Transform.LocalToWorld);
+        if (scan.Run(host, batch)) PassClock.CountSceneWalk();
+        poses.Update(scan.Moving);
 
         PassClock.Mark(RenderPass.Scan);
         // The backdrop shows only where no camera draws; a first camera that fills the screen clears it anyway.
@@ -230,22 +237,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = moving[i];
             if ((r.Color.A < 0.999f) != transparent || !InMask(camera, r.Owner.Layer)) continue;
-            var m = movingMatrices[i];
-            float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
-                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            float radius = unitRadius[r.Shape] * scale;
-            if (!frustum.Intersects(m.Translation, radius)) continue;
-            float distance = camera.Orthographic ? 1f : MathF.Max(0.01f, Vector3.Distance(eye, m.Translation));
+            ref readonly var pose = ref poses[i];
+            var centre = pose.World.Translation;
+            float radius = unitRadius[(int)r.Shape] * pose.Scale;
+            if (!frustum.Intersects(centre, radius)) continue;
+            float distance = camera.Orthographic ? 1f : MathF.Max(0.01f, Vector3.Distance(eye, centre));
             var detail = radius * pixelsPerMetre / distance < CoarseBelowPixels ? ShapeDetail.Coarse : ShapeDetail.Fine;
             var shading = camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit;
-            var key = new InstanceKey(r.Shape, detail, InstanceGroups.Pack(r.Color), shading, RenderSpace.FlipsWinding(m));
+            var key = new InstanceKey(r.Shape, detail, InstanceGroups.Pack(r.Color), shading, pose.Flips);
             if (transparent)
             {
                 // See-through objects keep their own draws, in scene order.
-                DrawOne(key, RenderSpace.ModelMatrix(m));
+                DrawOne(key, pose.Model);
                 continue;
             }
-            groups.Add(key, RenderSpace.ModelMatrix(m));
+            groups.Add(key, pose.Model);
         }
         var used = groups.Used;
         for (int g = 0; g < used.Count; g++)
@@ -262,18 +268,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var (cr, cg, cb, ca) = InstanceGroups.Unpack(key.Rgba);
             instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(cr, cg, cb, ca);
             fixed (Matrix4x4* models = group.Models)
-                Raylib.DrawMeshInstanced(instancedMeshes[(key.Shape, key.Detail)], instancedMaterial, models, group.Count);
+                Raylib.DrawMeshInstanced(instancedMeshes[MeshIndex(key.Shape, key.Detail)], instancedMaterial, models, group.Count);
         }
         SetCull(false);
     }
 
-    private void DrawOne(in InstanceKey key, Matrix4x4 model)
+    private void DrawOne(in InstanceKey key, in Matrix4x4 model)
     {
         SetCull(key.Flipped);
         lit.SetShading(key.Shading);
         var (r, g, b, a) = InstanceGroups.Unpack(key.Rgba);
         SetDiffuse(new RlColor(r, g, b, a));
-        Raylib.DrawMesh(unitMeshes[(key.Shape, key.Detail)], material, model);
+        Raylib.DrawMesh(unitMeshes[MeshIndex(key.Shape, key.Detail)], material, model);
     }
 
     /// <summary>Objects mirrored by their own scale show their inside faces to the camera: cull the other side.</summary>
@@ -327,10 +333,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         sky.Dispose();
-        foreach (var mesh in unitMeshes.Values) Raylib.UnloadMesh(mesh);
-        foreach (var mesh in instancedMeshes.Values) Raylib.UnloadMesh(mesh);
-        unitMeshes.Clear();
-        instancedMeshes.Clear();
+        foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in instancedMeshes) Raylib.UnloadMesh(mesh);
+        Array.Clear(unitMeshes);
+        Array.Clear(instancedMeshes);
         lit.Dispose();
         Raylib.MemFree(material.Maps);
         Raylib.MemFree(instancedMaterial.Maps);

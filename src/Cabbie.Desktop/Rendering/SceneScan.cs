@@ -2,21 +2,70 @@ using Cabbie.Platform;
 
 namespace Cabbie.Desktop.Rendering;
 
-/// <summary>One pass over the loaded objects each frame that sorts out what to draw: cameras, the sun,
-/// moving renderers, canvases, and the static renderers it hands to the batch. Its lists are reused from
-/// frame to frame, so scanning allocates nothing.</summary>
+/// <summary>Sorts out what to draw: cameras, the sun, moving renderers, canvases, and the static renderers it
+/// hands to the batch. Walking every object of a city costs about a millisecond, so the walk runs only when
+/// the host reports that something was switched on or off, a component came or went or was enabled or
+/// disabled, or another scene was loaded; in the other frames the lists of the last walk stand (cameras and
+/// canvases are still re-sorted, since their depth and order may change at any time). A static renderer's
+/// look is read on a walk: static parts are not moved or recoloured once built. The lists are reused, so
+/// scanning allocates nothing.</summary>
 internal sealed class SceneScan
 {
+    private readonly List<Camera> camerasInSceneOrder = new();
+    private readonly List<Canvas> canvasesInSceneOrder = new();
+    private GameHost? lastHost;
+    private Scene? lastScene;
+    private int lastActivationVersion, lastComponentsVersion, lastObjectCount;
+    private bool stale = true;
+
+    /// <summary>The enabled cameras of active objects, by depth (scene order among equals).</summary>
     public List<Camera> Cameras { get; } = new();
     public List<MeshRenderer> Moving { get; } = new();
+    /// <summary>The enabled canvases of active objects, by sort order (scene order among equals).</summary>
     public List<Canvas> Canvases { get; } = new();
     public DirectionalLight? Sun { get; private set; }
 
-    public void Run(GameHost host, StaticBatch batch)
+    /// <summary>Walks over the objects made so far (for diagnostics and tests: it should stay still while
+    /// nothing in the scene is switched).</summary>
+    public int Walks { get; private set; }
+
+    /// <summary>Makes the next <see cref="Run"/> walk the scene whatever the host reports.</summary>
+    public void Invalidate() => stale = true;
+
+    /// <summary>Brings the lists and the batch up to date with the host; returns true when it walked the scene.</summary>
+    public bool Run(GameHost host, StaticBatch batch)
     {
-        Cameras.Clear();
+        bool walked = false;
+        if (stale || Changed(host))
+        {
+            Walk(host, batch);
+            walked = true;
+        }
+        CopySorted(camerasInSceneOrder, Cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
+        CopySorted(canvasesInSceneOrder, Canvases, static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return walked;
+    }
+
+    private bool Changed(GameHost host) =>
+        host != lastHost
+        || host.ActiveScene != lastScene
+        || host.ActivationVersion != lastActivationVersion
+        || host.ComponentsVersion != lastComponentsVersion
+        || host.Objects.Count != lastObjectCount;
+
+    private void Walk(GameHost host, StaticBatch batch)
+    {
+        stale = false;
+        Walks++;
+        lastHost = host;
+        lastScene = host.ActiveScene;
+        lastActivationVersion = host.ActivationVersion;
+        lastComponentsVersion = host.ComponentsVersion;
+        lastObjectCount = host.Objects.Count;
+
+        camerasInSceneOrder.Clear();
+        canvasesInSceneOrder.Clear();
         Moving.Clear();
-        Canvases.Clear();
         Sun = null;
         batch.BeginFrame();
         var objects = host.Objects;
@@ -34,20 +83,25 @@ internal sealed class SceneScan
                         else Moving.Add(r);
                         break;
                     case Camera { Enabled: true } cam:
-                        Cameras.Add(cam);
+                        camerasInSceneOrder.Add(cam);
                         break;
                     case DirectionalLight { Enabled: true } light:
                         Sun ??= light;
                         break;
                     case Canvas { Enabled: true } canvas:
-                        Canvases.Add(canvas);
+                        canvasesInSceneOrder.Add(canvas);
                         break;
                 }
             }
         }
         batch.EndFrame();
-        SortStable(Cameras, static (a, b) => a.Depth.CompareTo(b.Depth));
-        SortStable(Canvases, static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    private static void CopySorted<T>(List<T> source, List<T> into, Comparison<T> compare)
+    {
+        into.Clear();
+        for (int i = 0; i < source.Count; i++) into.Add(source[i]);
+        SortStable(into, compare);
     }
 
     /// <summary>Insertion sort: keeps equal items in scene order and allocates nothing (the lists are short).</summary>

@@ -85,6 +85,14 @@ public sealed class GameHost : IDisposable
     public Scene? ActiveScene { get; private set; }
     public IReadOnlyList<SceneDefinition> BuildOrder => buildOrder;
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>Bumped whenever an object becomes active or inactive through its hierarchy, so a renderer can
+    /// keep what it gathered from the scene until something was switched on or off.</summary>
+    public int ActivationVersion { get; private set; }
+
+    /// <summary>Bumped whenever a component is added, destroyed, enabled or disabled (scene loads included),
+    /// so a renderer can keep the components it found until the set changes.</summary>
+    public int ComponentsVersion { get; private set; }
     public bool QuitRequested { get; internal set; }
 
     /// <summary>Runs between frames, after the end-of-frame work; the desktop program draws here.</summary>
@@ -302,6 +310,7 @@ public sealed class GameHost : IDisposable
 
     internal void OnComponentAdded(Component c)
     {
+        ComponentsVersion++;
         var type = c.GetType();
         c.HasTick = Overrides(type, "Tick");
         c.HasLateTick = Overrides(type, "LateTick");
@@ -326,7 +335,7 @@ public sealed class GameHost : IDisposable
 
     internal void PropagateActivation(SceneObject root)
     {
-        if (IsBuilding) { root.RefreshActivationQuietly(); return; }
+        if (IsBuilding) { ActivationVersion++; root.RefreshActivationQuietly(); return; }
         Visit(root);
         static void Visit(SceneObject o)
         {
@@ -338,6 +347,7 @@ public sealed class GameHost : IDisposable
 
     internal void OnObjectActivationChanged(SceneObject obj, bool active)
     {
+        ActivationVersion++;
         var list = obj.Components;
         if (active)
         {
@@ -381,6 +391,7 @@ public sealed class GameHost : IDisposable
 
     internal void RefreshEnabled(Component c)
     {
+        ComponentsVersion++;
         if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c);
         else if (c.EnabledCalled)
@@ -432,6 +443,7 @@ public sealed class GameHost : IDisposable
         Calls.Cancel(c, null);
         c.Owner.RemoveComponent(c);
         componentsDirty = true;
+        ComponentsVersion++;
     }
 
     private void RemoveDestroyed()

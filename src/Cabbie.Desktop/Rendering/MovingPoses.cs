@@ -1,0 +1,66 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Desktop.Rendering;
+
+/// <summary>Where one moving renderer stands this frame, worked out once for every camera pass.</summary>
+internal struct MovingPose
+{
+    /// <summary>The game-space local-to-world matrix.</summary>
+    public Matrix4x4 World;
+    /// <summary>The matrix Raylib draws with (mirrored into render space and transposed).</summary>
+    public Matrix4x4 Model;
+    /// <summary>The largest axis scale of <see cref="World"/>: a unit shape's radius times this bounds it.</summary>
+    public float Scale;
+    /// <summary>Whether the matrix turns the shape inside out.</summary>
+    public bool Flips;
+    internal MeshRenderer? Renderer;
+    internal int TransformVersion;
+}
+
+/// <summary>The poses of the scan's moving renderers, kept from frame to frame: a pose is worked out again
+/// only when its transform (or one above it) changed, since walking up the parents for the world matrix
+/// costs more than the check. Parked cars, passengers at rest and the map's markers then cost nothing.</summary>
+internal sealed class MovingPoses
+{
+    private MovingPose[] poses = new MovingPose[64];
+
+    public int Count { get; private set; }
+
+    /// <summary>Poses worked out since this cache was made (for tests and diagnostics).</summary>
+    public int Recomputed { get; private set; }
+
+    public ref readonly MovingPose this[int index] => ref poses[index];
+
+    /// <summary>Brings the poses in line with <paramref name="moving"/>, the scan's list in its order.</summary>
+    public void Update(List<MeshRenderer> moving)
+    {
+        if (poses.Length < moving.Count) Array.Resize(ref poses, Math.Max(moving.Count, poses.Length * 2));
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var r = moving[i];
+            ref var pose = ref poses[i];
+            var t = r.Transform;
+            if (ReferenceEquals(pose.Renderer, r) && pose.TransformVersion == t.Version) continue;
+            var m = t.LocalToWorld;
+            pose.World = m;
+            pose.Model = RenderSpace.ModelMatrix(m);
+            pose.Scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
+                MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            pose.Flips = RenderSpace.FlipsWinding(m);
+            pose.Renderer = r;
+            pose.TransformVersion = t.Version;
+            Recomputed++;
+        }
+        // Let go of renderers that left the list, so a destroyed scene is not kept alive by the cache.
+        for (int i = moving.Count; i < Count; i++) poses[i] = default;
+        Count = moving.Count;
+    }
+
+    /// <summary>Forgets every pose (a new scene was loaded).</summary>
+    public void Clear()
+    {
+        Array.Clear(poses, 0, Count);
+        Count = 0;
+    }
+}
