@@ -50,11 +50,27 @@ internal sealed class UiRenderer : IDisposable
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         // A canvas below another one is drawn in its own turn.
         if (!isRoot && obj.GetComponent<Canvas>() != null) return;
-        if (obj.GetComponent<UiRect>() is { } rect) alpha *= Math.Clamp(rect.Alpha, 0f, 1f);
+        var rect = obj.GetComponent<UiRect>();
+        if (rect != null) alpha *= Math.Clamp(rect.Alpha, 0f, 1f);
         if (alpha <= 0.002f) return;
+        bool turned = !isRoot && rect != null && rect.Rotation != 0f;
+        if (turned) BeginTurn(obj, rect!, scale);
         if (!isRoot) DrawElement(obj, scale, alpha);
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, scale, alpha, isRoot: false);
+        if (turned) Rlgl.PopMatrix();
+    }
+
+    /// <summary>Turns what is drawn next about the element's pivot, until the matching pop.</summary>
+    private void BeginTurn(SceneObject obj, UiRect rect, float scale)
+    {
+        var box = host.Ui.Layout(obj);
+        float pivotX = (box.X + rect.Pivot.X * box.Width) * scale;
+        float pivotY = (box.Y + rect.Pivot.Y * box.Height) * scale;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivotX, pivotY, 0f);
+        Rlgl.Rotatef(rect.Rotation, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivotX, -pivotY, 0f);
     }
 
     private void DrawElement(SceneObject obj, float scale, float alpha)

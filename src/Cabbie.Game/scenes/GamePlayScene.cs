@@ -45,6 +45,7 @@ public static class GamePlayScene
         var screen = GameScreenBuilder.Build(bigMap, player, Constants.level);
         var hud = screen.Owner.Transform.Find("Hud")!.Owner;
         var speed = SpeedReadout.Create(hud, null);
+        MiniMapEdgePointer.Create(hud, miniMap);
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
     }

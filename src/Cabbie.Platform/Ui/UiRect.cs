@@ -18,6 +18,9 @@ public sealed class UiRect : Component
     public Vector2 Scale { get; set; } = Vector2.One;
     /// <summary>Fades the element and its children.</summary>
     public float Alpha { get; set; } = 1f;
+    /// <summary>Turns the drawing of the element and its children about its pivot, in degrees clockwise on the
+    /// screen (an arrow that points up, turned by 90, points right). Layout and pointer hits keep the unturned box.</summary>
+    public float Rotation { get; set; }
 
     /// <summary>Centred at a point of the parent, with a fixed size.</summary>
     public static UiRect Centered(Vector2 anchor, Vector2 position, Vector2 size) =>

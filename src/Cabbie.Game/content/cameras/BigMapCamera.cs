@@ -38,6 +38,20 @@ public sealed class BigMapCamera : Component
         return obj;
     }
 
-    protected override void OnEnabled() => MapMarker.DisplayScale = MarkerScale;
-    protected override void OnDisabled() => MapMarker.DisplayScale = 1f;
+    private static BigMapCamera? open;
+
+    /// <summary>True while a big map of this host is switched on (it covers the mini-map).</summary>
+    public static bool IsOpenOn(GameHost host) => open != null && open.Owner.Host == host && open.IsActiveAndEnabled;
+
+    protected override void OnEnabled()
+    {
+        MapMarker.DisplayScale = MarkerScale;
+        open = this;
+    }
+
+    protected override void OnDisabled()
+    {
+        MapMarker.DisplayScale = 1f;
+        if (open == this) open = null;
+    }
 }

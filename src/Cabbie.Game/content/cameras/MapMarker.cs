@@ -19,6 +19,16 @@ public sealed class MapMarker : Component
     public float Diameter { get; set; } = 14f;
     /// <summary>Height of the disc above the marked object: above the flat map picture.</summary>
     public float Height { get; set; } = 8f;
+    /// <summary>Whether the mini-map points to this marker from its edge while the marker is out of its view.
+    /// Pick and drop points keep the default; a marker that only decorates the map turns it off.</summary>
+    public bool PointWhenOffMap { get; set; } = true;
+
+    // Markers that are on (enabled on an active object), so the mini-map's edge pointers find them without a scan.
+    private static readonly List<MapMarker> shown = new();
+
+    /// <summary>The markers that are switched on, in the order they came on. May hold a marker of an earlier,
+    /// abandoned host: check <see cref="Component.Owner"/>'s host before use.</summary>
+    public static IReadOnlyList<MapMarker> Shown => shown;
 
     private SceneObject? disc;
     private float appliedScale = -1f;
@@ -42,6 +52,16 @@ public sealed class MapMarker : Component
     {
         if (appliedScale != DisplayScale) Apply();
     }
+
+    protected override void OnEnabled()
+    {
+        // A host that was dropped without switching its markers off leaves them behind: only one host runs at a time.
+        shown.RemoveAll(m => m.Owner.Host != Owner.Host || m.Owner.IsDestroyed);
+        if (!shown.Contains(this)) shown.Add(this);
+    }
+
+    protected override void OnDisabled() => shown.Remove(this);
+    protected override void OnDestroyed() => shown.Remove(this);
 
     /// <summary>Places and sizes the disc in world terms, whatever the marked object's own scale.</summary>
     private void Apply()
