@@ -164,4 +164,19 @@ public sealed class LevelLayoutTests
             Assert.Equal(plan.StartPosition, content.StartPoses[plan.Level].Transform.Position);
         }
     }
+
+    [Fact]
+    public void Every_level_starts_facing_along_a_lane_that_leads_towards_its_first_pick()
+    {
+        var (t, city, plans, _) = Build();
+        using var _t = t;
+
+        foreach (var plan in plans)
+        {
+            var ahead = plan.StartPosition + Vector3.Transform(Vector3.UnitZ, plan.StartRotation) * 25f;
+            var pick = plan.Legs[0].Pick.Position;
+            Assert.True(Drive(city.Roads, ahead, pick) < Drive(city.Roads, plan.StartPosition, pick),
+                $"level {plan.Level + 1} starts with its first pick behind the taxi");
+        }
+    }
 }

@@ -89,8 +89,9 @@ public static class LevelPlanner
         return false;
     }
 
-    /// <summary>A pose on a lane a block or two from the first pick, facing along the lane and clear of the
-    /// level's bays; the nearest lane to the pick if no such lane is found.</summary>
+    /// <summary>A pose on a lane a block or two from the first pick, facing along a lane that leads towards it
+    /// (so the player starts with the pick ahead, not behind) and clear of the level's bays; the nearest lane to
+    /// the pick if no such lane is found.</summary>
     private static (Vector3, Quaternion) StartNear(RoadGraph roads, RoadDistance distance, CurbSpot firstPick, List<CurbSpot> used, Random random)
     {
         var candidates = new List<(Vector3 Position, Quaternion Rotation)>();
@@ -104,7 +105,8 @@ public static class LevelPlanner
                 var position = lane.PointAt(0.3f);
                 if (TooCloseToBays(position, used)) continue;
                 float d = distance.Between(position, firstPick.Position);
-                if (d >= 90f && d <= 220f) candidates.Add((position, lane.Rotation));
+                bool headsTowardsPick = distance.Between(lane.PointAt(0.9f), firstPick.Position) < d;
+                if (d >= 90f && d <= 220f && headsTowardsPick) candidates.Add((position, lane.Rotation));
                 if (d < fallbackDistance && d >= 30f)
                 {
                     fallbackDistance = d;
