@@ -23,8 +23,8 @@ internal sealed class BatchCell
 
 /// <summary>Merges the static renderers of the loaded scenes into a few large meshes, one per cell and kind
 /// (vertex colours carry the material colours), so a city draws in a few dozen calls instead of thousands.
-/// Each frame the renderer reports the static renderers it found visible; a cell is rebuilt only when one of
-/// its members appears, disappears, moves or changes look.</summary>
+/// Whenever the scene scan walks the scene (something was switched on or off) it reports the static renderers
+/// it found active; a cell is rebuilt only when one of its members appears, disappears, moves or changes look.</summary>
 internal sealed class StaticBatch : IDisposable
 {
     public const float CellSize = 64f;
@@ -51,7 +51,7 @@ internal sealed class StaticBatch : IDisposable
 
     public void BeginFrame() => frame++;
 
-    /// <summary>Reports a static renderer that is active and enabled in this frame.</summary>
+    /// <summary>Reports a static renderer that is active and enabled in this walk.</summary>
     public void Visit(MeshRenderer renderer)
     {
         var look = Look.Of(renderer);
@@ -73,7 +73,7 @@ internal sealed class StaticBatch : IDisposable
         members[renderer] = new Member(cell, look) { SeenInFrame = frame };
     }
 
-    /// <summary>Drops members not seen this frame and rebuilds the cells that changed.</summary>
+    /// <summary>Drops members not seen in this walk and rebuilds the cells that changed.</summary>
     public void EndFrame()
     {
         gone.Clear();
