@@ -7,14 +7,8 @@ namespace Cabbie.Game;
 /// placed in its parent's frame.</summary>
 internal static class ModelParts
 {
-    public static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 localScale, Color color, bool emissive = false)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = localPosition;
-        part.Transform.LocalScale = localScale;
-        part.AddComponent(new MeshRenderer { Shape = shape, Color = color, Emissive = emissive });
-        return part;
-    }
+    public static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 localPosition, Vector3 localScale, Color color, bool emissive = false) =>
+        Primitives.Part(parent, name, shape, localPosition, localScale, color, emissive);
 
     public static SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, Color color, bool emissive = false) =>
         Part(parent, name, MeshShape.Box, center, size, color, emissive);

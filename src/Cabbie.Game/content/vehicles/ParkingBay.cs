@@ -62,17 +62,9 @@ public static class ParkingBay
         float stop = BarGap * 0.5f + BarDepth;
         Line(markings, "StopFront", new Vector3(0f, y, stop), new Vector3(Width * 0.6f, 1f, line * 0.7f), paint.WithAlpha(0.8f));
         Line(markings, "StopRear", new Vector3(0f, y, -stop), new Vector3(Width * 0.6f, 1f, line * 0.7f), paint.WithAlpha(0.8f));
-        var fill = new SceneObject("BayFill", markings);
-        fill.Transform.LocalPosition = new Vector3(0f, y - 0.005f, 0f);
-        fill.Transform.LocalScale = new Vector3(Width, 1f, Length);
-        fill.AddComponent(new MeshRenderer { Shape = MeshShape.Plane, Color = paint.WithAlpha(0.18f), Emissive = true });
+        Line(markings, "BayFill", new Vector3(0f, y - 0.005f, 0f), new Vector3(Width, 1f, Length), paint.WithAlpha(0.18f));
     }
 
-    private static void Line(SceneObject parent, string name, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        obj.AddComponent(new MeshRenderer { Shape = MeshShape.Plane, Color = color, Emissive = true });
-    }
+    private static void Line(SceneObject parent, string name, Vector3 position, Vector3 scale, Color color) =>
+        Primitives.Part(parent, name, MeshShape.Plane, position, scale, color, emissive: true);
 }
