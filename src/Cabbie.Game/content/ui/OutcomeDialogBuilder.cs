@@ -8,28 +8,25 @@ public sealed record OutcomeDialog(SceneObject Root, UiText CoinsText, UiText? M
 /// <summary>The three result dialogs of a level: failed (with the hazard's message), time up, and completed.</summary>
 public static class OutcomeDialogBuilder
 {
-    public static OutcomeDialog Failed(SceneObject parent, GameUIController screen, int level)
-    {
-        var frame = DialogFrame.Build(parent, "GameFailedDialogue", "Level Failed", UiPalette.Failure, 620f, 420f);
-        frame.Line("LevelText", 58f, 34f, LevelObjectives.Title(level), 24f, UiPalette.TextSoft, bold: true);
-        var message = frame.Line("LevelFailText", 98f, 96f, "", 27f, UiPalette.Text, wrap: true);
-        var coins = frame.CoinsRow(206f, "coins earned");
-        frame.ButtonRow(28f,
-            ("HomeButton", "Home", "arrow-left", ButtonStyle.Secondary, screen.Home),
-            ("RestartButton", "Restart", "reset", ButtonStyle.Primary, screen.Restart));
-        return new OutcomeDialog(frame.Root, coins, message);
-    }
+    public static OutcomeDialog Failed(SceneObject parent, GameUIController screen, int level) =>
+        Lost(parent, screen, level, "GameFailedDialogue", "Level Failed", UiPalette.Failure, null, "LevelFailText", "");
 
-    public static OutcomeDialog TimeUp(SceneObject parent, GameUIController screen, int level)
+    public static OutcomeDialog TimeUp(SceneObject parent, GameUIController screen, int level) =>
+        Lost(parent, screen, level, "TimeUpDialogue", "Time Up!", UiPalette.Warning, "clock", "TimeUpText", "Your passengers could not wait any longer.")
+            with { MessageText = null };
+
+    /// <summary>A dialog for a lost level: its title, a message line, the coins and Home / Restart.</summary>
+    private static OutcomeDialog Lost(SceneObject parent, GameUIController screen, int level, string name, string title, Color ribbon,
+        string? icon, string messageName, string message)
     {
-        var frame = DialogFrame.Build(parent, "TimeUpDialogue", "Time Up!", UiPalette.Warning, 620f, 420f, "clock");
+        var frame = DialogFrame.Build(parent, name, title, ribbon, 620f, 420f, icon);
         frame.Line("LevelText", 58f, 34f, LevelObjectives.Title(level), 24f, UiPalette.TextSoft, bold: true);
-        frame.Line("TimeUpText", 98f, 96f, "Your passengers could not wait any longer.", 27f, UiPalette.Text, wrap: true);
+        var messageText = frame.Line(messageName, 98f, 96f, message, 27f, UiPalette.Text, wrap: true);
         var coins = frame.CoinsRow(206f, "coins earned");
         frame.ButtonRow(28f,
             ("HomeButton", "Home", "arrow-left", ButtonStyle.Secondary, screen.Home),
             ("RestartButton", "Restart", "reset", ButtonStyle.Primary, screen.Restart));
-        return new OutcomeDialog(frame.Root, coins, null);
+        return new OutcomeDialog(frame.Root, coins, messageText);
     }
 
     public static OutcomeDialog Completed(SceneObject parent, GameUIController screen, int level)
