@@ -96,26 +96,20 @@ public sealed class GameUIController : Component
         GameTime.TimeScale = 1f;
     }
 
-    public void OpenBigMap()
-    {
-        bigMapOpen = true;
-        bigMapCam?.SetActive(true);
-        cancelButton?.SetActive(true);
-        gameControls?.SetActive(false);
-        phonecallDialogue?.SetActive(false);
-        if (pauseButton != null) pauseButton.Interactable = false;
-        GameTime.TimeScale = 0f;
-    }
+    public void OpenBigMap() => ShowBigMap(true);
 
-    public void CloseBigMap()
+    public void CloseBigMap() => ShowBigMap(false);
+
+    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while it is open.</summary>
+    private void ShowBigMap(bool open)
     {
-        bigMapOpen = false;
-        bigMapCam?.SetActive(false);
-        cancelButton?.SetActive(false);
-        gameControls?.SetActive(true);
-        phonecallDialogue?.SetActive(true);
-        if (pauseButton != null) pauseButton.Interactable = true;
-        GameTime.TimeScale = 1f;
+        bigMapOpen = open;
+        bigMapCam?.SetActive(open);
+        cancelButton?.SetActive(open);
+        gameControls?.SetActive(!open);
+        phonecallDialogue?.SetActive(!open);
+        if (pauseButton != null) pauseButton.Interactable = !open;
+        GameTime.TimeScale = open ? 0f : 1f;
     }
 
     public void GamePaused()
