@@ -7,7 +7,6 @@ namespace Cabbie.Game;
 public static class CityPalette
 {
     public static readonly Color Asphalt = Color.Hex("#3d4148");
-    public static readonly Color AsphaltPatch = Color.Hex("#353940");
     public static readonly Color LaneWhite = Color.Hex("#e9e7df");
     public static readonly Color CentreYellow = Color.Hex("#e2b93b");
     public static readonly Color Sidewalk = Color.Hex("#b8b2a6");
@@ -50,12 +49,6 @@ public static class CityPalette
     public static readonly Color[] Warehouses =
     {
         Color.Hex("#9aa3a8"), Color.Hex("#7f8c6b"), Color.Hex("#a9765b"), Color.Hex("#6f8799"),
-    };
-
-    public static readonly Color[] CarBodies =
-    {
-        Color.Hex("#c0392b"), Color.Hex("#2c6fb0"), Color.Hex("#e8e8e8"), Color.Hex("#2d2f33"),
-        Color.Hex("#3f8f5a"), Color.Hex("#8e44ad"), Color.Hex("#d7892e"),
     };
 
     // The map: flat, light, readable.

@@ -22,16 +22,4 @@ public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, flo
 
     /// <summary>The same rectangle shrunk by <paramref name="margin"/> on every side (grown when negative).</summary>
     public GroundRect Inset(float margin) => new(MinX + margin, MinZ + margin, MaxX - margin, MaxZ - margin);
-
-    /// <summary>Distance from a point to the rectangle's outline, 0 on it.</summary>
-    public float DistanceToEdge(float x, float z)
-    {
-        if (!Contains(x, z))
-        {
-            float dx = MathF.Max(MathF.Max(MinX - x, 0f), x - MaxX);
-            float dz = MathF.Max(MathF.Max(MinZ - z, 0f), z - MaxZ);
-            return MathF.Sqrt(dx * dx + dz * dz);
-        }
-        return MathF.Min(MathF.Min(x - MinX, MaxX - x), MathF.Min(z - MinZ, MaxZ - z));
-    }
 }

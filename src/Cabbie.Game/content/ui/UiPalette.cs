@@ -7,7 +7,6 @@ public static class UiPalette
 {
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
     public static readonly Color Card = Color.Hex("#1b2333f2");
-    public static readonly Color CardBorder = Color.Hex("#f5b82055");
     public static readonly Color HudChip = Color.Hex("#141a26d0");
     public static readonly Color Inset = Color.Hex("#0f1520");
     public static readonly Color TaxiYellow = Color.Hex("#f5b820");
