@@ -19,7 +19,6 @@ public abstract class Component
     internal bool Begun;
     internal bool EnabledCalled;
     internal bool Destroyed;
-    internal int TickListIndex = -1;
 
     /// <summary>Whether the component takes part in the frame; switching it calls <see cref="OnEnabled"/> or <see cref="OnDisabled"/>.</summary>
     public bool Enabled
