@@ -142,11 +142,7 @@ public sealed class ChaseCamera : Component
         return Math.Clamp(car.steer, -1f, 1f) * TurnLead * speedFactor;
     }
 
-    private static float HeadingOf(Transform t)
-    {
-        var f = t.Forward;
-        return MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
-    }
+    private static float HeadingOf(Transform t) => CityLayout.YawOf(t.Forward);
 
     private static Vector3 Forward(float headingDegrees)
     {

@@ -72,8 +72,7 @@ public sealed class MiniMapCamera : Component
     {
         if (Target == null || Target.Owner.IsDestroyed) return;
         var p = Target.Position;
-        var f = Target.Forward;
-        float yaw = MathF.Atan2(f.X, f.Z) * MathX.Rad2Deg;
+        float yaw = CityLayout.YawOf(Target.Forward);
         Transform.SetPositionAndRotation(new Vector3(p.X, p.Y + Altitude, p.Z), MathX.Euler(90f, RotateWithHeading ? yaw : 0f, 0f));
         if (arrow == null) return;
         if (appliedScale != MapMarker.DisplayScale)
