@@ -14,8 +14,6 @@ public sealed class GameUIController : Component
     /// <summary>The current in-game screen.</summary>
     public static GameUIController? instance;
 
-    private readonly List<AudioSource> allAudioSources = new();
-
     public SceneObject? GamePausedDialogue;
     public SceneObject? GameFailedDialogue;
     public UiText? levelFailText;
@@ -181,11 +179,10 @@ public sealed class GameUIController : Component
 
     private void SwitchAllSound(bool on)
     {
-        allAudioSources.Clear();
-        allAudioSources.AddRange(Owner.Host.FindAll<AudioSource>());
+        var sources = Owner.Host.FindAll<AudioSource>();
         var listener = SceneObject.Find("Main Camera")?.GetComponent<AudioListener>();
         if (listener != null) listener.Enabled = on;
-        foreach (var source in allAudioSources) source.Mute = !on;
+        foreach (var source in sources) source.Mute = !on;
     }
 
     // --- reported by the rest of the game ----------------------------------------------------
