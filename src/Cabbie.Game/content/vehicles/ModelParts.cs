@@ -13,6 +13,16 @@ internal static class ModelParts
     public static SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, Color color, bool emissive = false) =>
         Part(parent, name, MeshShape.Box, center, size, color, emissive);
 
+    /// <summary>The four wheels "WheelFL", "WheelFR", "WheelRL" and "WheelRR", their hubs <paramref name="hubX"/> either side
+    /// of the centre line, <paramref name="hubZ"/> ahead and behind, at axle height (the wheel's radius).</summary>
+    public static void Wheels(SceneObject parent, float hubX, float hubZ, float radius, float width)
+    {
+        Wheel(parent, "WheelFL", new Vector3(-hubX, radius, hubZ), radius, width);
+        Wheel(parent, "WheelFR", new Vector3(hubX, radius, hubZ), radius, width);
+        Wheel(parent, "WheelRL", new Vector3(-hubX, radius, -hubZ), radius, width);
+        Wheel(parent, "WheelRR", new Vector3(hubX, radius, -hubZ), radius, width);
+    }
+
     /// <summary>A wheel: a cylinder lying along the car's X axis, its centre at the hub.</summary>
     public static SceneObject Wheel(SceneObject parent, string name, Vector3 hub, float radius, float width)
     {

@@ -36,10 +36,7 @@ internal static class TaxiBodyBuilder
         }
 
         float hubX = halfW - 0.14f, hubZ = m.Wheelbase * 0.5f;
-        ModelParts.Wheel(model, "WheelFL", new Vector3(-hubX, m.WheelRadius, hubZ), m.WheelRadius, 0.26f);
-        ModelParts.Wheel(model, "WheelFR", new Vector3(hubX, m.WheelRadius, hubZ), m.WheelRadius, 0.26f);
-        ModelParts.Wheel(model, "WheelRL", new Vector3(-hubX, m.WheelRadius, -hubZ), m.WheelRadius, 0.26f);
-        ModelParts.Wheel(model, "WheelRR", new Vector3(hubX, m.WheelRadius, -hubZ), m.WheelRadius, 0.26f);
+        ModelParts.Wheels(model, hubX, hubZ, m.WheelRadius, 0.26f);
 
         BuildSign(model, m, index);
         BuildLivery(model, m, index);

@@ -81,7 +81,6 @@ public static class TrafficCarFactory
             ModelParts.Box(model, "TailLight" + n, new Vector3(side * halfW * 0.7f, s.BodyTop - 0.18f, -halfL - 0.015f), new Vector3(0.28f, 0.12f, 0.03f), Palette.TailLight, emissive: true);
         }
         float hubX = halfW - 0.14f, hubZ = s.Length * 0.3f;
-        foreach (var (name, x, z) in new[] { ("WheelFL", -hubX, hubZ), ("WheelFR", hubX, hubZ), ("WheelRL", -hubX, -hubZ), ("WheelRR", hubX, -hubZ) })
-            ModelParts.Wheel(model, name, new Vector3(x, s.WheelRadius, z), s.WheelRadius, 0.24f);
+        ModelParts.Wheels(model, hubX, hubZ, s.WheelRadius, 0.24f);
     }
 }
