@@ -247,12 +247,7 @@ public static class DevScenes
         return obj;
     }
 
-    private static SceneObject AddElement(string name, SceneObject parent, UiRect rect)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.AddComponent(rect);
-        return obj;
-    }
+    private static SceneObject AddElement(string name, SceneObject parent, UiRect rect) => UiKit.Element(parent, name, rect);
 
     /// <summary>A title card in the top-left corner with a coin and a line of detail.</summary>
     private static void AddHud(string title, string detail)
