@@ -30,7 +30,6 @@ public sealed class LevelController : Component
         }
         set?.SetActive(true);
         Constants.activeCounter = 0;
-        Constants.totalPositions = 0;
         Constants.totalPositions = set?.Transform.ChildCount ?? 0;
     }
 
