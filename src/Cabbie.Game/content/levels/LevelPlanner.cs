@@ -68,7 +68,7 @@ public static class LevelPlanner
         for (int k = 0; k < spots.Count; k++)
         {
             var spot = spots[(start + k) % spots.Count];
-            if (TooClose(spot, used)) continue;
+            if (AnyUsedWithin(spot.Position, used, MinSpotSpacing)) continue;
             float d = distance.Between(origin, spot.Position);
             float miss = d < range.Min ? range.Min - d : d > range.Max ? d - range.Max : 0f;
             if (avoidArea is { } area && spot.Area == area) miss += 1000f;
@@ -82,10 +82,11 @@ public static class LevelPlanner
         return best;
     }
 
-    private static bool TooClose(CurbSpot spot, List<CurbSpot> used)
+    /// <summary>Whether a spot already used lies closer than <paramref name="radius"/> to <paramref name="position"/>.</summary>
+    private static bool AnyUsedWithin(Vector3 position, List<CurbSpot> used, float radius)
     {
         foreach (var u in used)
-            if (Vector3.Distance(u.Position, spot.Position) < MinSpotSpacing) return true;
+            if (Vector3.Distance(u.Position, position) < radius) return true;
         return false;
     }
 
@@ -103,7 +104,7 @@ public static class LevelPlanner
             {
                 var lane = roads.Lane(from, to);
                 var position = lane.PointAt(0.3f);
-                if (TooCloseToBays(position, used)) continue;
+                if (AnyUsedWithin(position, used, 20f)) continue;
                 float d = distance.Between(position, firstPick.Position);
                 bool headsTowardsPick = distance.Between(lane.PointAt(0.9f), firstPick.Position) < d;
                 if (d >= 90f && d <= 220f && headsTowardsPick) candidates.Add((position, lane.Rotation));
@@ -116,12 +117,5 @@ public static class LevelPlanner
         }
         if (candidates.Count > 0) return candidates[random.Next(candidates.Count)];
         return fallback ?? (firstPick.Position - firstPick.Forward * 30f, firstPick.Rotation);
-    }
-
-    private static bool TooCloseToBays(Vector3 position, List<CurbSpot> used)
-    {
-        foreach (var u in used)
-            if (Vector3.Distance(u.Position, position) < 20f) return true;
-        return false;
     }
 }
