@@ -149,6 +149,13 @@ public sealed class UiSystem
         clicks.Clear();
     }
 
+    /// <summary>Lets go of a button held by the pointer without clicking it; it stays up until pressed again.</summary>
+    public void CancelPress(UiButton button)
+    {
+        if (pressedButton == button) pressedButton = null;
+        button.IsPressed = false;
+    }
+
     /// <summary>True when the pointer is over an element that takes it (driving controls use this to ignore UI clicks).</summary>
     public bool PointerOverUi => HitTest(host.Input.PointerPosition) != null;
 }

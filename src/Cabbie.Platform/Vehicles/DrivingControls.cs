@@ -44,9 +44,19 @@ public sealed class DrivingControls : Component
         input.TouchSteer = (Right is { IsPressed: true } ? 1f : 0f) - (Left is { IsPressed: true } ? 1f : 0f);
     }
 
-    protected internal override void OnDisabled()
+    protected internal override void OnDisabled() => ZeroInputs(Owner.Host.Input);
+
+    /// <summary>Lets go of every pedal and arrow held by the pointer and zeroes their inputs; a held control
+    /// must be pressed again to drive.</summary>
+    public void ReleaseAll()
     {
-        var input = Owner.Host.Input;
+        foreach (var button in new[] { Gas, Brake, Left, Right })
+            if (button != null) Owner.Host.Ui.CancelPress(button);
+        ZeroInputs(Owner.Host.Input);
+    }
+
+    internal static void ZeroInputs(InputState input)
+    {
         input.TouchThrottle = 0f;
         input.TouchBrake = 0f;
         input.TouchSteer = 0f;

@@ -47,6 +47,28 @@ public sealed class DrivingControlsTests : IDisposable
         Assert.Equal(0f, host.Input.TouchSteer);
     }
 
+    [Theory]
+    [InlineData(DrivingControls.GasName)]
+    [InlineData(DrivingControls.BrakeName)]
+    [InlineData(DrivingControls.LeftName)]
+    public void Resetting_the_controls_lets_go_of_a_held_control_until_it_is_pressed_again(string button)
+    {
+        Hold(button);
+
+        ControlManager.ResetControls();
+        host.RunFrames(2);
+
+        Assert.Equal(0f, host.Input.TouchThrottle);
+        Assert.Equal(0f, host.Input.TouchBrake);
+        Assert.Equal(0f, host.Input.TouchSteer);
+        Assert.False(SceneObject.Find(button)!.GetComponent<UiButton>()!.IsPressed);
+
+        host.Input.PointerRelease(host.Input.PointerPosition);
+        host.RunFrames(1);
+        Hold(button);
+        Assert.NotEqual(0f, host.Input.TouchThrottle + host.Input.TouchBrake + MathF.Abs(host.Input.TouchSteer));
+    }
+
     [Fact]
     public void Pedals_sit_at_the_bottom_right_and_arrows_at_the_bottom_left()
     {
