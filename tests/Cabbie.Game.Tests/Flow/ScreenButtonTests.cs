@@ -5,18 +5,25 @@ namespace Cabbie.Game.Tests;
 /// <summary>The in-game screen's buttons and keys: the time scale and volume they leave, where they lead.</summary>
 public sealed class ScreenButtonTests
 {
-    [Theory]
-    [InlineData(3, 4, "Level 5")]
-    [InlineData(-1, 1, "Level 2")] // an index below the list played level 1: the next one is level 2
-    public void Next_goes_to_the_next_level_and_leaves_the_game_frozen_behind_the_objective(int level, int next, string title)
+    /// <summary>Plays level <paramref name="level"/> of the small game scene to its completed dialog.</summary>
+    private static GameUIController CompletedLevel(TestHost t, int level)
     {
-        using var t = new TestHost();
         MiniGamePlay.Install(t);
         Constants.level = level;
         var ui = MiniGamePlay.Start(t);
         ui.ObjectiveOk();
         ui.GameCompleted();
         t.Seconds(5.1f);
+        return ui;
+    }
+
+    [Theory]
+    [InlineData(3, 4, "Level 5")]
+    [InlineData(-1, 1, "Level 2")] // an index below the list played level 1: the next one is level 2
+    public void Next_goes_to_the_next_level_and_leaves_the_game_frozen_behind_the_objective(int level, int next, string title)
+    {
+        using var t = new TestHost();
+        var ui = CompletedLevel(t, level);
 
         t.Host.Input.Click("NextButton");
         t.Frames(2);
@@ -38,12 +45,7 @@ public sealed class ScreenButtonTests
     public void Next_after_the_last_level_loads_the_menu_and_keeps_the_level(int level)
     {
         using var t = new TestHost();
-        MiniGamePlay.Install(t);
-        Constants.level = level;
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
-        ui.GameCompleted();
-        t.Seconds(5.1f);
+        var ui = CompletedLevel(t, level);
 
         ui.Next();
         t.Frames(1);
