@@ -1,4 +1,6 @@
 using Cabbie.Game;
+using Cabbie.Game.Flow;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Bench;

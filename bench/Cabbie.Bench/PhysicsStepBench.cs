@@ -1,5 +1,5 @@
+using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
-using Cabbie.Game;
 using Cabbie.Platform;
 
 namespace Cabbie.Bench;

@@ -1,4 +1,4 @@
-using Cabbie.Game;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Bench;

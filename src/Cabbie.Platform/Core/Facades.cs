@@ -18,7 +18,7 @@ public static class GameTime
 }
 
 /// <summary>Scene loading for components: by name or build index, blocking or asynchronous.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     public static bool Load(string name) => GameHost.Current.LoadScene(name);
     public static bool Load(int buildIndex) => GameHost.Current.LoadScene(buildIndex);

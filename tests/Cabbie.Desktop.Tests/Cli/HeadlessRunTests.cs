@@ -1,5 +1,6 @@
-using System.Text.Json;
 using Cabbie.Game;
+using Cabbie.Game.Scenes;
+using System.Text.Json;
 
 namespace Cabbie.Desktop.Tests.Cli;
 

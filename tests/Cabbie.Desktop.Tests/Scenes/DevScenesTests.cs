@@ -1,6 +1,6 @@
+using Cabbie.Game.Scenes;
 using System.Numerics;
 using Cabbie.Desktop.Rendering;
-using Cabbie.Game;
 using Cabbie.Platform;
 
 namespace Cabbie.Desktop.Tests.Scenes;

@@ -1,4 +1,5 @@
-using Cabbie.Game;
+using Cabbie.Game.Content;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Desktop.Tests.Sound;

@@ -1,5 +1,5 @@
+using Cabbie.Game.Scenes;
 using Cabbie.Desktop.Ui;
-using Cabbie.Game;
 
 namespace Cabbie.Desktop.Tests.Ui;
 

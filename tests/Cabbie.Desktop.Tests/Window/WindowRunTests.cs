@@ -1,5 +1,5 @@
+using Cabbie.Game.Scenes;
 using System.Text.Json;
-using Cabbie.Game;
 
 namespace Cabbie.Desktop.Tests.Window;
 

@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.City;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,3 +1,6 @@
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.Levels;
+using Cabbie.Game.Scenes;
 using System.Numerics;
 using Cabbie.Platform;
 

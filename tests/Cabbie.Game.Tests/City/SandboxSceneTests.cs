@@ -1,4 +1,6 @@
-using System.Numerics;
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.City;
+using Cabbie.Game.Scenes;
 using System.Text.RegularExpressions;
 using Cabbie.Platform;
 

@@ -1,3 +1,4 @@
+using Cabbie.Game.Content.City;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,3 +1,5 @@
+using Cabbie.Game.Ads;
+using Cabbie.Game.Mission;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests;

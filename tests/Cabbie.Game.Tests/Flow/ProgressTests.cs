@@ -1,4 +1,5 @@
-using Cabbie.Platform;
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
 
 namespace Cabbie.Game.Tests;
 

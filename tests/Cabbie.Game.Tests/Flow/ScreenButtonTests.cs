@@ -1,3 +1,6 @@
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests;

@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests;

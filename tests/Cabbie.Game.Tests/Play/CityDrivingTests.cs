@@ -1,4 +1,4 @@
-using Cabbie.Platform;
+using Cabbie.Game.Content.City;
 
 namespace Cabbie.Game.Tests.Play;
 

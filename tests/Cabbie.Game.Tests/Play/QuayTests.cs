@@ -1,3 +1,4 @@
+using Cabbie.Game.Content.City;
 using Cabbie.Game.Tests.CityContent;
 using Cabbie.Platform;
 

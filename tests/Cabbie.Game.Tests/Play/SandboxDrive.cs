@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Scenes;
 using System.Numerics;
 using Cabbie.Platform;
 

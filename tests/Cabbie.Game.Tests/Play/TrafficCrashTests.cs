@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,3 +1,7 @@
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
+using Cabbie.Game.Scenes;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Levels;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,3 +1,7 @@
+using Cabbie.Game.Ads;
+using Cabbie.Game.Menus;
+using Cabbie.Game.Mission;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests;

@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.Levels;
+using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
 using Cabbie.Game.Tests.Vehicles;
 using Cabbie.Platform;

@@ -1,3 +1,7 @@
+using Cabbie.Game.Content.Ui;
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
+using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests;

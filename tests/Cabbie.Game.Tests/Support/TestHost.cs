@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission;
 using System.Text.Json;
 using Cabbie.Platform;
 

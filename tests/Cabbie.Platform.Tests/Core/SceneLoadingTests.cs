@@ -22,8 +22,8 @@ public class SceneLoadingTests
 
         Assert.True(host.LoadScene(name));
 
-        Assert.Equal(name, Scenes.ActiveName);
-        Assert.Equal(index, Scenes.ActiveBuildIndex);
+        Assert.Equal(name, SceneLoader.ActiveName);
+        Assert.Equal(index, SceneLoader.ActiveBuildIndex);
         Assert.NotNull(SceneObject.Find(name + "Root"));
     }
 
@@ -35,7 +35,7 @@ public class SceneLoadingTests
 
         Assert.True(host.LoadScene(2));
 
-        Assert.Equal("Game", Scenes.ActiveName);
+        Assert.Equal("Game", SceneLoader.ActiveName);
         Assert.Null(SceneObject.Find("SplashRoot"));
         Assert.NotNull(SceneObject.Find("GameRoot"));
     }
@@ -60,7 +60,7 @@ public class SceneLoadingTests
         Assert.False(load(host));
         host.RunFrames(3);
 
-        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal("Menu", SceneLoader.ActiveName);
         Assert.Same(menuRoot, SceneObject.Find("MenuRoot"));
         Assert.False(menuRoot!.IsDestroyed);
         var error = Assert.Single(host.Log.Lines, l => l.IsError);
@@ -76,15 +76,15 @@ public class SceneLoadingTests
         var splash = SceneObject.Find("SplashRoot")!.AddComponent(new Recorder(journal, "splash"));
         splash.Hooks["tick"] = _ =>
         {
-            if (GameTime.FrameCount == 2) Scenes.LoadAsync("Menu");
+            if (GameTime.FrameCount == 2) SceneLoader.LoadAsync("Menu");
         };
 
         host.RunFrames(2);
-        Assert.Equal("Splash", Scenes.ActiveName);
+        Assert.Equal("Splash", SceneLoader.ActiveName);
         Assert.Equal(2, journal.Entries.Count(e => e == "splash:late"));
 
         host.RunFrames(1);
-        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal("Menu", SceneLoader.ActiveName);
         Assert.Null(SceneObject.Find("SplashRoot"));
     }
 
@@ -95,10 +95,10 @@ public class SceneLoadingTests
         host.LoadScene(0);
 
         Assert.True(host.LoadSceneAsync(1));
-        Assert.Equal("Splash", Scenes.ActiveName);
+        Assert.Equal("Splash", SceneLoader.ActiveName);
 
         host.RunFrames(1);
-        Assert.Equal("Menu", Scenes.ActiveName);
+        Assert.Equal("Menu", SceneLoader.ActiveName);
     }
 
     [Fact]
@@ -108,13 +108,13 @@ public class SceneLoadingTests
         host.LoadScene("Splash");
         var journal = new Journal();
         var splash = SceneObject.Find("SplashRoot")!.AddComponent(new Recorder(journal, "splash"));
-        splash.Hooks["tick"] = _ => Scenes.Load("Game");
-        splash.Hooks["late"] = _ => journal.Add("late in " + Scenes.ActiveName);
+        splash.Hooks["tick"] = _ => SceneLoader.Load("Game");
+        splash.Hooks["late"] = _ => journal.Add("late in " + SceneLoader.ActiveName);
 
         host.RunFrames(1);
 
         Assert.Equal(["splash:wake", "splash:enable", "splash:begin", "splash:tick", "splash:late", "late in Splash", "splash:disable", "splash:destroy"], journal.Entries);
-        Assert.Equal("Game", Scenes.ActiveName);
+        Assert.Equal("Game", SceneLoader.ActiveName);
     }
 
     [Fact]

@@ -1,0 +1,165 @@
+using Cabbie.Game.Content.City;
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Content.Cameras;
+
+/// <summary>The driving view on the "Main Camera" object: follows behind and above the taxi with damped
+/// position and heading, leads the heading into turns by the steering and the speed, and pulls in towards
+/// the taxi when a wall stands between the two so the view is never inside a building.</summary>
+public sealed class ChaseCamera : Component
+{
+    /// <summary>Name of the object that carries the driving view.</summary>
+    public const string ObjectName = "Main Camera";
+    /// <summary>The view distance of the driving camera.</summary>
+    public const float FarClip = 150f;
+
+    /// <summary>The taxi to follow.</summary>
+    public Transform? Target { get; set; }
+    public float Distance { get; set; } = 7.5f;
+    public float Height { get; set; } = 3.1f;
+    /// <summary>Height above the taxi's origin that the camera looks at and casts its wall ray from.</summary>
+    public float LookHeight { get; set; } = 1.3f;
+    /// <summary>How far ahead of the taxi the camera looks.</summary>
+    public float LookAhead { get; set; } = 5f;
+    /// <summary>How quickly the camera's place catches up (per second; higher is stiffer).</summary>
+    public float PositionDamping { get; set; } = 7f;
+    /// <summary>How quickly the heading behind the taxi catches up (per second).</summary>
+    public float HeadingDamping { get; set; } = 4f;
+    /// <summary>Degrees the view turns into a bend at full steering and speed.</summary>
+    public float TurnLead { get; set; } = 14f;
+    /// <summary>Never closer to the look point than this, even against a wall.</summary>
+    public float MinDistance { get; set; } = 1.2f;
+    /// <summary>Clearance kept from a wall that blocks the view.</summary>
+    public float WallClearance { get; set; } = 0.45f;
+
+    private const float JumpDistance = 25f;
+    private float headingDegrees;
+    private bool placed;
+    private Vector3 lastTargetPosition;
+    private float targetSpeed;
+    private CarController? car;
+    private Transform? carOf;
+
+    /// <summary>Builds the "Main Camera" object: a perspective camera that leaves out the map layers, an audio
+    /// listener and this follower.</summary>
+    public static ChaseCamera Create(Transform? target, SceneObject? parent = null)
+    {
+        var host = parent?.Host ?? GameHost.Current;
+        var obj = new SceneObject(host, ObjectName, parent);
+        obj.AddComponent(new Camera { FieldOfView = 62f, NearClip = 0.3f, FarClip = FarClip, CullingMask = MapLayers.WorldMask, Depth = 0f });
+        obj.AddComponent<AudioListener>();
+        var chase = obj.AddComponent(new ChaseCamera { Target = target });
+        if (target != null) chase.SnapToTarget();
+        return chase;
+    }
+
+    /// <summary>Jumps straight to the resting place behind the target (after a reset or at the start).</summary>
+    public void SnapToTarget()
+    {
+        if (Target == null) return;
+        headingDegrees = HeadingOf(Target);
+        var desired = DesiredPosition(headingDegrees, out var pivot);
+        Transform.Position = PullIn(pivot, desired);
+        Transform.Rotation = MathX.LookRotation(LookPoint(pivot, headingDegrees) - Transform.Position);
+        lastTargetPosition = Target.Position;
+        targetSpeed = 0f;
+        placed = true;
+    }
+
+    protected override void LateTick()
+    {
+        if (Target == null || Target.Owner.IsDestroyed) return;
+        if (!placed) { SnapToTarget(); return; }
+        float dt = Owner.Host.Clock.DeltaTime;
+        if (dt <= 0f) return;
+        var moved = Target.Position - lastTargetPosition;
+        // A reset that puts the taxi somewhere else: cut to it rather than sweep across town.
+        if (moved.LengthSquared() > JumpDistance * JumpDistance) { SnapToTarget(); return; }
+        lastTargetPosition = Target.Position;
+        targetSpeed = new Vector2(moved.X, moved.Z).Length() / dt;
+
+        float wanted = HeadingOf(Target) + Lead();
+        headingDegrees += DeltaAngle(headingDegrees, wanted) * Damp(HeadingDamping, dt);
+        var desired = DesiredPosition(headingDegrees, out var pivot);
+        var safe = PullIn(pivot, desired);
+
+        var position = Vector3.Lerp(Transform.Position, safe, Damp(PositionDamping, dt));
+        // Never lag behind into a wall: when the way to the damped place is blocked, take the safe place at once.
+        if (Vector3.DistanceSquared(safe, desired) > 1e-4f && Vector3.Distance(pivot, position) > Vector3.Distance(pivot, safe))
+            position = safe;
+        Transform.Position = position;
+        Transform.Rotation = MathX.LookRotation(LookPoint(pivot, headingDegrees) - position);
+    }
+
+    private Vector3 DesiredPosition(float heading, out Vector3 pivot)
+    {
+        pivot = Target!.Position + new Vector3(0f, LookHeight, 0f);
+        var back = -Forward(heading);
+        return Target.Position + back * Distance + new Vector3(0f, Height, 0f);
+    }
+
+    private Vector3 LookPoint(Vector3 pivot, float heading) => pivot + Forward(heading) * LookAhead;
+
+    /// <summary>The desired place, or the nearest point short of a static wall between it and the taxi.
+    /// Moving bodies (the taxi itself, traffic) are looked through.</summary>
+    private Vector3 PullIn(Vector3 pivot, Vector3 desired)
+    {
+        var toCamera = desired - pivot;
+        float distance = toCamera.Length();
+        if (distance < 1e-4f) return desired;
+        var dir = toCamera / distance;
+        var physics = Owner.Host.Physics;
+        var origin = pivot;
+        float travelled = 0f;
+        for (int attempt = 0; attempt < 10; attempt++)
+        {
+            if (!physics.Raycast(origin, dir, distance - travelled, out var hit)) return desired;
+            if (hit.Collider.AttachedRigidbody == null)
+            {
+                float keep = MathF.Max(MinDistance, travelled + hit.Distance - WallClearance);
+                return pivot + dir * MathF.Min(keep, distance);
+            }
+            // Look through: carry on just past the body (a ray starting inside one can meet it at once).
+            float step = MathF.Max(hit.Distance + 0.05f, 0.4f);
+            travelled += step;
+            origin += dir * step;
+            if (travelled >= distance) return desired;
+        }
+        return desired;
+    }
+
+    /// <summary>Yaw lead into a bend from the steering input, growing with the taxi's speed over the ground
+    /// (full lead from about 11 m/s).</summary>
+    private float Lead()
+    {
+        if (carOf != Target)
+        {
+            carOf = Target;
+            car = Target!.Owner.GetComponent<CarController>();
+        }
+        if (car == null) return 0f;
+        float speedFactor = MathX.Clamp01(targetSpeed / 11f);
+        return Math.Clamp(car.steer, -1f, 1f) * TurnLead * speedFactor;
+    }
+
+    private static float HeadingOf(Transform t) => CityLayout.YawOf(t.Forward);
+
+    private static Vector3 Forward(float headingDegrees)
+    {
+        float r = headingDegrees * MathX.Deg2Rad;
+        return new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+    }
+
+    /// <summary>Shortest signed turn from one heading to another, degrees.</summary>
+    internal static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>Frame-rate independent share of the way to close at a damping rate.</summary>
+    private static float Damp(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+}

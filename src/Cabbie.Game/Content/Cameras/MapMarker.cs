@@ -1,0 +1,79 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Content.Cameras;
+
+/// <summary>Marks its object on the maps: a glowing coloured disc with a white rim on the markers layer, seen by
+/// the map cameras only. Pick and drop points, and anything else worth finding, carry one; it comes and goes
+/// with its object.</summary>
+public sealed class MapMarker : Component
+{
+    /// <summary>Name of the disc object made under the marked object.</summary>
+    public const string DiscName = "MapMarkerDisc";
+
+    /// <summary>Markers grow by this factor while the big map is open, so they stay visible at city scale.</summary>
+    public static float DisplayScale { get; internal set; } = 1f;
+
+    public Color Color { get; set; } = Color.Hex("#ff5a36");
+    /// <summary>Diameter of the disc in metres (at a display scale of 1).</summary>
+    public float Diameter { get; set; } = 14f;
+    /// <summary>Height of the disc above the marked object: above the flat map picture.</summary>
+    public float Height { get; set; } = 8f;
+    /// <summary>Whether the mini-map points to this marker from its edge while the marker is out of its view.
+    /// Pick and drop points keep the default; a marker that only decorates the map turns it off.</summary>
+    public bool PointWhenOffMap { get; set; } = true;
+
+    // Markers that are on (enabled on an active object), so the mini-map's edge pointers find them without a scan.
+    private static readonly List<MapMarker> shown = new();
+
+    /// <summary>The markers that are switched on, in the order they came on. May hold a marker of an earlier,
+    /// abandoned host: check <see cref="Component.Owner"/>'s host before use.</summary>
+    public static IReadOnlyList<MapMarker> Shown => shown;
+
+    private SceneObject? disc;
+    private float appliedScale = -1f;
+
+    /// <summary>The disc object, once made.</summary>
+    public SceneObject? Disc => disc;
+
+    protected override void Wake()
+    {
+        if (disc != null) return;
+        disc = new SceneObject(Owner.Host, DiscName, Owner) { Layer = MapLayers.Markers };
+        var rim = new SceneObject(Owner.Host, "Rim", disc) { Layer = MapLayers.Markers };
+        rim.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        rim.Transform.LocalScale = new Vector3(1.3f, 0.5f, 1.3f);
+        rim.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Color.White, Emissive = true });
+        disc.AddComponent(new MeshRenderer { Shape = MeshShape.Cylinder, Color = Color, Emissive = true });
+        Apply();
+    }
+
+    protected override void LateTick()
+    {
+        if (appliedScale != DisplayScale) Apply();
+    }
+
+    protected override void OnEnabled()
+    {
+        // A host that was dropped without switching its markers off leaves them behind: only one host runs at a time.
+        shown.RemoveAll(m => m.Owner.Host != Owner.Host || m.Owner.IsDestroyed);
+        if (!shown.Contains(this)) shown.Add(this);
+    }
+
+    protected override void OnDisabled() => shown.Remove(this);
+    protected override void OnDestroyed() => shown.Remove(this);
+
+    /// <summary>Places and sizes the disc in world terms, whatever the marked object's own scale.</summary>
+    private void Apply()
+    {
+        if (disc == null) return;
+        appliedScale = DisplayScale;
+        var parentScale = Owner.Transform.LossyScale;
+        float d = Diameter * DisplayScale;
+        disc.Transform.LocalScale = new Vector3(d / Safe(parentScale.X), 0.4f / Safe(parentScale.Y), d / Safe(parentScale.Z));
+        disc.Transform.Position = Owner.Transform.Position + new Vector3(0f, Height, 0f);
+        disc.GetComponent<MeshRenderer>()!.Color = Color;
+    }
+
+    private static float Safe(float s) => MathF.Abs(s) < 1e-6f ? 1f : s;
+}

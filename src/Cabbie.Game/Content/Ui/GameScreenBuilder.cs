@@ -1,0 +1,50 @@
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Content.Ui;
+
+/// <summary>Puts the in-game screen together: one canvas holding the HUD, the map's close button, the phone
+/// dialog's place and the dialogs (drawn in that order, the rate-us prompt on top), and the
+/// <see cref="GameUIController"/> with every reference set.</summary>
+public static class GameScreenBuilder
+{
+    /// <summary>The name of the click sound in the game's sound bank.</summary>
+    public const string ClickSoundName = "click";
+
+    public static GameUIController Build(SceneObject? bigMapCam, PlayerController? player, int level)
+    {
+        var canvas = UiKit.Canvas("GameUI", sortOrder: 10);
+        var root = canvas.Owner;
+        var screen = root.AddComponent(new GameUIController());
+        screen.audioSource = root.AddComponent(new AudioSource());
+        screen.buttonSound = SoundBank.Find(root.Host, ClickSoundName);
+
+        var hud = HudBuilder.Build(root, screen, player, level);
+        screen.panel = hud.Panel;
+        screen.gameControls = hud.GameControls;
+        screen.timer = hud.Timer;
+        screen.parkingMessage = hud.ParkingMessage;
+        screen.resetButton = hud.ResetButton;
+        screen.pauseButton = hud.PauseButton.GetComponent<UiButton>();
+        screen.cancelButton = hud.CancelButton;
+        screen.phonecallDialogue = hud.PhoneCallDialogue;
+        screen.bigMapCam = bigMapCam;
+        bigMapCam?.SetActive(false);
+
+        screen.objectiveDialogue = ObjectiveDialogBuilder.Build(root, screen, level);
+        screen.GamePausedDialogue = PauseDialogBuilder.Build(root, screen, level);
+        var failed = OutcomeDialogBuilder.Failed(root, screen, level);
+        screen.GameFailedDialogue = failed.Root;
+        screen.levelFailText = failed.MessageText;
+        screen.failedCoinsText = failed.CoinsText;
+        var timeUp = OutcomeDialogBuilder.TimeUp(root, screen, level);
+        screen.timeUpDialogue = timeUp.Root;
+        screen.timeUpCoinsText = timeUp.CoinsText;
+        var completed = OutcomeDialogBuilder.Completed(root, screen, level);
+        screen.GameCompletedDialogue = completed.Root;
+        screen.completedCoinsText = completed.CoinsText;
+        screen.rateUsDialogue = RateUsDialogBuilder.Build(root, screen);
+        return screen;
+    }
+}

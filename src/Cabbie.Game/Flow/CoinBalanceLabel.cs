@@ -1,0 +1,25 @@
+using Cabbie.Game.Mission;
+using System.Globalization;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Flow;
+
+/// <summary>Shows the stored coin balance on a text, rewriting it only when the balance changes.</summary>
+public sealed class CoinBalanceLabel : Component
+{
+    private int shown = int.MinValue;
+
+    /// <summary>The text that shows the balance.</summary>
+    public UiText? target;
+
+    protected override void Begin() => Refresh();
+    protected override void LateTick() => Refresh();
+
+    private void Refresh()
+    {
+        int coins = Prefs.GetInt(Constants.totalCoins);
+        if (coins == shown || target == null) return;
+        shown = coins;
+        target.Text = coins.ToString("N0", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,54 @@
+using Cabbie.Game.Flow;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Mission;
+
+/// <summary>Runs the level's stages: at begin it switches on the chosen level's stage set and counts its
+/// stages; each <see cref="ActivePickAndDropPositions"/> switches on the next stage, and a call past the
+/// last one completes the level. Progress lives in <see cref="Constants"/>.</summary>
+#pragma warning disable IDE1006, CA2211 // names the rest of the game reaches these by
+public sealed class LevelController : Component
+{
+    /// <summary>The number of levels the game has.</summary>
+    public const int LevelCount = 10;
+
+    /// <summary>The current game scene's level controller.</summary>
+    public static LevelController? instance;
+
+    /// <summary>The stage sets by level: entry i holds level i's stages in play order.</summary>
+    public SceneObject[] levels = Array.Empty<SceneObject>();
+
+    /// <summary>The stage set being played: the chosen level's, or the nearest one that exists.</summary>
+    public SceneObject? CurrentStageSet => levels.Length == 0 ? null : levels[ListIndex.Clamp(Constants.level, levels.Length)];
+
+    protected override void Begin()
+    {
+        instance = this;
+        var set = CurrentStageSet;
+        if (set == null)
+        {
+            GameLog.Warning("LevelController has no stage sets.");
+        }
+        set?.SetActive(true);
+        Constants.activeCounter = 0;
+        Constants.totalPositions = set?.Transform.ChildCount ?? 0;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Switches on the next stage, or completes the level when every stage is out.</summary>
+    public void ActivePickAndDropPositions()
+    {
+        if (Constants.activeCounter >= Constants.totalPositions)
+        {
+            GameUIController.instance!.GameCompleted();
+            return;
+        }
+        CurrentStageSet!.Transform.GetChild(Constants.activeCounter).Owner.SetActive(true);
+        Constants.activeCounter++;
+    }
+}
+#pragma warning restore IDE1006, CA2211

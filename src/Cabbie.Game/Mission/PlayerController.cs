@@ -1,0 +1,52 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Mission;
+
+/// <summary>The taxi's start: at begin the chosen taxi is put on the level's start pose and switched on;
+/// the others stay off. The reset button brings the driven taxi back to the last checkpoint.</summary>
+#pragma warning disable IDE1006 // names the scene and the reset button use
+public sealed class PlayerController : Component
+{
+    /// <summary>The drivable taxis, indexed like the menu's taxi list; all start switched off.</summary>
+    public SceneObject[] taxis = Array.Empty<SceneObject>();
+    /// <summary>Start poses by level: entry i is where the taxi starts level i.</summary>
+    public SceneObject[] playerPositions = Array.Empty<SceneObject>();
+
+    /// <summary>The taxi being driven: the chosen one, or the nearest that exists; null without taxis.</summary>
+    public SceneObject? DrivenTaxi => taxis.Length == 0 ? null : taxis[ListIndex.Clamp(Constants.selectedTaxi, taxis.Length)];
+
+    /// <summary>The start pose of the level being played, or null without poses.</summary>
+    public SceneObject? StartPose => playerPositions.Length == 0 ? null : playerPositions[ListIndex.Clamp(Constants.level, playerPositions.Length)];
+
+    /// <summary>The checkpoint the reset button returns to. The pick and drop logic remembers the last one
+    /// the taxi drove through; while none is remembered the button is hidden and a reset keeps the pose.</summary>
+    public static Transform? ResetPoint { get; set; }
+
+    protected override void Begin()
+    {
+        var taxi = DrivenTaxi;
+        if (taxi == null)
+        {
+            GameLog.Warning("PlayerController has no taxis.");
+            return;
+        }
+        var start = StartPose;
+        if (start != null)
+        {
+            taxi.Transform.Position = start.Transform.Position;
+            taxi.Transform.Rotation = start.Transform.Rotation;
+        }
+        taxi.SetActive(true);
+    }
+
+    /// <summary>Puts the driven taxi on the remembered checkpoint's pose; velocity and controls stay as they are.</summary>
+    public void resetCar()
+    {
+        var point = ResetPoint;
+        var taxi = DrivenTaxi;
+        if (point == null || point.Owner.IsDestroyed || taxi == null) return;
+        taxi.Transform.Position = point.Position;
+        taxi.Transform.Rotation = point.Rotation;
+    }
+}
+#pragma warning restore IDE1006

@@ -1,0 +1,30 @@
+using Cabbie.Game.Ads;
+using Cabbie.Game.Content;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Scenes;
+
+/// <summary>Sets a host up to run the game: scenes, the sound bank and the objects that live for the whole run.</summary>
+public static class GameBoot
+{
+    /// <summary>Everything the game needs before its first scene loads. The ad manager is made here, kept
+    /// alive, so that every scene can ask it for ads, whichever scene the program starts in.</summary>
+    public static void Install(GameHost host)
+    {
+        SceneCatalog.Install(host);
+        Sounds.Install(host);
+        CreateAdsManager(host);
+    }
+
+    /// <summary>Loads the first scene of the build order, or the named one; false when it is refused.</summary>
+    public static bool Start(GameHost host, string? sceneName = null) =>
+        sceneName == null ? host.LoadScene(0) : host.LoadScene(sceneName);
+
+    /// <summary>An "AdsManager" object with its manager; the first one made in a run is the one that stays.</summary>
+    public static SceneObject CreateAdsManager(GameHost host, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(host, "AdsManager", parent);
+        obj.AddComponent(new AdsManager());
+        return obj;
+    }
+}

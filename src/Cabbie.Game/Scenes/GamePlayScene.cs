@@ -1,0 +1,71 @@
+using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Levels;
+using Cabbie.Game.Content.Ui;
+using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Flow;
+using Cabbie.Game.Mission;
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Scenes;
+
+/// <summary>Builds the GamePlay scene: the city with its traffic, the sun and the sky, the four taxis (all
+/// switched off until the taxi start places the chosen one), the ten levels' stage sets and start poses, the
+/// driving view, the mini-map and the big map, and the in-game screen.</summary>
+public static class GamePlayScene
+{
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var host = GameHost.Current;
+        SetUpLook(host.Render);
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
+        sun.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.05f });
+
+        var city = CityBuilder.Build();
+
+        var taxisRoot = new SceneObject("Taxis");
+        var taxis = new SceneObject[TaxiFactory.Count];
+        int seats = 1;
+        for (int i = 0; i < taxis.Length; i++)
+        {
+            taxis[i] = TaxiFactory.Build(i, Vector3.Zero, Quaternion.Identity, taxisRoot);
+            taxis[i].SetActive(false);
+            seats = Math.Max(seats, TaxiFactory.SeatCount(i));
+        }
+
+        var levels = LevelsBuilder.Build(LevelPlanner.Plan(city.Roads, city.CurbSpots), passengersPerStop: seats);
+
+        var logic = new SceneObject("GameManager");
+        logic.AddComponent(new Constants());
+        logic.AddComponent(new LevelController { levels = levels.StageSets });
+        var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = levels.StartPoses });
+        logic.AddComponent(new SoundPreference());
+        logic.AddComponent(new AutostartFirstStage());
+
+        var chase = ChaseCamera.Create(null);
+        var miniMap = MiniMapCamera.Create(null);
+        var bigMap = BigMapCamera.Build();
+
+        var screen = GameScreenBuilder.Build(bigMap, player, Constants.level);
+        var hud = screen.Owner.Transform.Find("Hud")!.Owner;
+        var speed = SpeedReadout.Create(hud, null);
+        MiniMapEdgePointer.Create(hud, miniMap);
+
+        logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
+    }
+
+    /// <summary>A clear afternoon: blue sky, soft haze towards the horizon, fog hiding the far clip.</summary>
+    private static void SetUpLook(RenderSettings look)
+    {
+        look.Reset();
+        look.SkyTop = Color.Hex("#3f86d6");
+        look.SkyHorizon = Color.Hex("#d3e7f4");
+        look.Ambient = new Color(0.44f, 0.47f, 0.53f);
+        look.FogColor = Color.Hex("#c9dcea");
+        look.FogStartFraction = 0.6f;
+        look.Fog = true;
+    }
+}

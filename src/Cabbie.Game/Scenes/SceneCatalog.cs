@@ -1,0 +1,23 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Scenes;
+
+/// <summary>Every scene of the game and the build order: the splash first, then the menu, then the game.
+/// Scenes outside the build order (free driving, render checks) load by name only.</summary>
+public static class SceneCatalog
+{
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    public const string GamePlay = "GamePlay";
+    public const string Sandbox = "Sandbox";
+
+    /// <summary>Registers the scenes with a host.</summary>
+    public static void Install(GameHost host)
+    {
+        host.RegisterScene(new SceneDefinition(Splash, SplashScene.Build));
+        host.RegisterScene(new SceneDefinition(MainMenu, MainMenuScene.Build));
+        host.RegisterScene(new SceneDefinition(GamePlay, GamePlayScene.Build));
+        host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
+        DevScenes.Install(host);
+    }
+}
