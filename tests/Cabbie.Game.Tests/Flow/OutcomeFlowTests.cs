@@ -15,8 +15,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.levelFailMessage = "You hit the civilian...";
 
         ui.GameFailed();
@@ -43,8 +42,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.timeUp = true;
 
         ui.GameFailed();
@@ -60,8 +58,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameFailed();
         int first = Coins(t);
@@ -77,8 +74,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameCompleted();
         t.Seconds(4.9f);
@@ -103,8 +99,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var dialog = outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!;
 
         if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
@@ -121,8 +116,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameCompleted();
         t.Seconds(1f);
@@ -139,8 +133,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         AdsManager.instance!.debugLogEnable = true;
 
         ui.GameCompleted();
@@ -159,8 +152,7 @@ public sealed class OutcomeFlowTests
         using var t = new TestHost();
         MiniGamePlay.Install(t);
         SceneObject.Destroy(AdsManager.instance!.Owner);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         ui.GamePaused();
         Assert.Equal(0.1f, GameTime.TimeScale);
         ui.Resume();
