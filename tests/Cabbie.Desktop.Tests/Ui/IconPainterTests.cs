@@ -1,4 +1,4 @@
-using Cabbie.Game.Scenes;
+using Cabbie.Game.Scenes.Dev;
 using Cabbie.Desktop.Ui;
 
 namespace Cabbie.Desktop.Tests.Ui;

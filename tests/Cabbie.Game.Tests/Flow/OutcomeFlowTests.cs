@@ -15,8 +15,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.levelFailMessage = "You hit the civilian...";
 
         ui.GameFailed();
@@ -43,8 +42,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.timeUp = true;
 
         ui.GameFailed();
@@ -69,8 +67,7 @@ public sealed class OutcomeFlowTests
         // Level 5 is the highest unlocked: a completion raises it to 6, once.
         using var t = new TestHost(seedPrefs: p => p.SetInt("LastLevelUnLock", 5));
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         void Report(string outcome, string message)
         {
             Constants.levelFailMessage = message;
@@ -108,8 +105,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameCompleted();
         t.Seconds(4.9f);
@@ -134,8 +130,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var dialog = outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!;
 
         if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
@@ -152,8 +147,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         AdsManager.instance!.debugLogEnable = true;
 
         ui.GameCompleted();
@@ -172,8 +166,7 @@ public sealed class OutcomeFlowTests
         using var t = new TestHost();
         MiniGamePlay.Install(t);
         SceneObject.Destroy(AdsManager.instance!.Owner);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         ui.GamePaused();
         Assert.Equal(0.1f, GameTime.TimeScale);
         ui.Resume();
