@@ -60,7 +60,7 @@ internal static class DevSceneKit
         });
         card.AddComponent(new UiPanel { Shadow = true, CornerRadius = 16 });
         var coin = AddElement("Coin", card, UiRect.Centered(new Vector2(0, 0.5f), new Vector2(46, 0), new Vector2(52, 52)));
-        coin.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = "coin", Color = Color.Hex("#f5b820") });
+        coin.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.Coin, Color = Color.Hex("#f5b820") });
         var name = AddElement("Title", card, new UiRect
         {
             AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0.55f), Pivot = Vector2.Zero,

@@ -19,13 +19,6 @@ public static class DevScenes
     public const int BoxFieldCount = 2000;
     public const int MovingShapeCount = 300;
 
-    /// <summary>The icons the UI draws by name, shown side by side in <see cref="UiCheck"/>.</summary>
-    public static readonly IReadOnlyList<string> IconNames =
-    [
-        "coin", "phone", "lock", "star", "pause", "map", "reset", "arrow-left", "arrow-right",
-        "arrow-up", "arrow-down", "check", "sound-on", "sound-off", "taxi", "pin", "clock",
-    ];
-
     /// <summary>Registers the dev scenes with a host, outside the build order.</summary>
     public static void Install(GameHost host)
     {

@@ -23,20 +23,20 @@ internal static class UiCheckScene
             Position = new Vector2(0, 30), Size = new Vector2(-60, 250),
         });
         card.AddComponent(new UiPanel { Shadow = true, BorderColor = Color.Hex("#f5b820"), BorderWidth = 2 });
-        float step = 1220f / DevScenes.IconNames.Count;
-        for (int i = 0; i < DevScenes.IconNames.Count; i++)
+        float step = 1220f / UiIcons.All.Count;
+        for (int i = 0; i < UiIcons.All.Count; i++)
         {
-            var icon = AddElement("Icon " + DevScenes.IconNames[i], card, new UiRect
+            var icon = AddElement("Icon " + UiIcons.All[i], card, new UiRect
             {
                 AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 0), Pivot = new Vector2(0.5f, 0.5f),
                 Position = new Vector2(step * (i + 0.5f), 70), Size = new Vector2(54, 54),
             });
-            icon.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = DevScenes.IconNames[i], Color = i % 2 == 0 ? Color.Hex("#ffd34d") : Color.White });
+            icon.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.All[i], Color = i % 2 == 0 ? Color.Hex("#ffd34d") : Color.White });
             var name = AddElement("Name", icon, UiRect.Centered(new Vector2(0.5f, 1f), new Vector2(0, 26), new Vector2(80, 24)));
-            name.AddComponent(new UiText { Text = DevScenes.IconNames[i], FontSize = 14, Color = Color.Hex("#c9d3df") });
+            name.AddComponent(new UiText { Text = UiIcons.All[i], FontSize = 14, Color = Color.Hex("#c9d3df") });
         }
         var big = AddElement("Big Taxi", card, UiRect.Centered(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(220, 90)));
-        big.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = "taxi", Color = Color.Hex("#f5b820") });
+        big.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.Taxi, Color = Color.Hex("#f5b820") });
 
         string[] alignNames = ["Left", "Center", "Right"];
         for (int i = 0; i < 3; i++)
@@ -87,6 +87,6 @@ internal static class UiCheckScene
         var circle = AddElement("Circle", canvas, UiRect.Centered(new Vector2(1, 1), new Vector2(-80, -75), new Vector2(90, 90)));
         circle.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = Color.Hex("#93c47d") });
         var check = AddElement("Check", circle, UiRect.Fill(18));
-        check.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = "check", Color = Color.White });
+        check.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.Check, Color = Color.White });
     }
 }
