@@ -52,7 +52,7 @@ public static class Program
             try
             {
                 DebugFlags.Autostart = options.Autostart;
-                GameBoot.Install(host);
+                GameBoot.Install(host, showFps: options.Fps);
                 extraScenes?.Invoke(host);
                 if (options.Scene != null && !host.HasScene(options.Scene))
                 {
