@@ -71,7 +71,7 @@ public static class Program
             try
             {
                 DebugFlags.Autostart = options.Autostart;
-                GameBoot.Install(host);
+                GameBoot.Install(host, showFps: options.Fps);
                 extraScenes?.Invoke(host);
                 if (options.Scene != null && !host.HasScene(options.Scene))
                     return Refuse(session, stderr, SceneChoice.Unknown(host, options.Scene));

@@ -21,6 +21,8 @@ public static class Flags
         new("--events", "FILE", "Write the event log: one JSON object per line (scene loads, preferences, clicks, outcomes...).",
             (o, v) => o.EventsFile = v),
         new("--verbose", null, "Echo the debug log to the console.", (o, _) => o.Verbose = true),
+        new("--fps", null, "Show the frame-rate overlay from the start (F3 shows and hides it; that choice is kept).",
+            (o, _) => o.Fps = true),
         new("--autostart", null, "Debug: light the first stage as soon as the objective dialog closes.", (o, _) => o.Autostart = true),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),

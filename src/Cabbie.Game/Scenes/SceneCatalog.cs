@@ -1,3 +1,4 @@
+using Cabbie.Game.Scenes.Dev;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Scenes;

@@ -6,23 +6,15 @@ namespace Cabbie.Desktop.Tests.Window;
 /// throw-away folder, with the environment the test chooses, and collects its exit code and output.</summary>
 internal sealed class CabbieProcess : IDisposable
 {
-    public CabbieProcess()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "cabbie-window-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+    private readonly TempFolder folder = new();
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
     /// <summary>Environment variables set (or, when null, removed) for the next runs.</summary>
     public Dictionary<string, string?> Environment { get; } = new();
     public string Profile => Path.Combine(Folder, "profile");
     public string PathOf(string name) => Path.Combine(Folder, name);
 
-    public string Write(string name, string text)
-    {
-        File.WriteAllText(PathOf(name), text);
-        return PathOf(name);
-    }
+    public string Write(string name, string text) => folder.Write(name, text);
 
     /// <summary>Runs cabbie with a throw-away profile; <paramref name="withoutDisplay"/> removes DISPLAY and WAYLAND_DISPLAY.</summary>
     public (int Exit, string Out, string Err) Run(bool withoutDisplay, params string[] args) =>
@@ -72,11 +64,7 @@ internal sealed class CabbieProcess : IDisposable
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }
 
 /// <summary>Whether the window tests have a display, and whether they must have one (CABBIE_REQUIRE_DISPLAY=1).</summary>

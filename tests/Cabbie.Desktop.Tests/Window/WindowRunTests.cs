@@ -1,4 +1,4 @@
-using Cabbie.Game.Scenes;
+using Cabbie.Game.Scenes.Dev;
 using System.Text.Json;
 
 namespace Cabbie.Desktop.Tests.Window;
