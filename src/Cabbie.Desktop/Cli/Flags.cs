@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Cabbie.Desktop;
 
@@ -39,10 +40,15 @@ public static class Flags
 
     private static int WholeNumber(string flag, string text, int minimum)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
-        if (value < minimum)
-            throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
-        return value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            if (value < minimum)
+                throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
+            return value;
+        }
+        // Whole but out of an int's reach: say what the range is rather than that it is not whole.
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            throw new CommandLineException($"{flag} needs a whole number from {minimum} to {int.MaxValue}, not {text}.");
+        throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
     }
 }
