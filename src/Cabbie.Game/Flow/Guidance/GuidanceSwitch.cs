@@ -19,7 +19,7 @@ public sealed class GuidanceSwitch : Component
     {
         var card = pauseDialog.Transform.Find("Card")?.Owner ?? pauseDialog;
         var rect = UiKit.At(0.5f, 0f, PauseDialogBuilder.SideSlotX, PauseDialogBuilder.SwitchRowTop, 200f, 60f);
-        var button = UiKit.Button(card, ButtonName, rect, Label(guide.GuidanceOn), guide.ToggleGuidance, ButtonStyle.Secondary, "map", 22f);
+        var button = UiKit.Button(card, ButtonName, rect, Label(guide.GuidanceOn), guide.ToggleGuidance, ButtonStyle.Secondary, UiIcons.Map, 22f);
         var sync = button.Owner.AddComponent(new GuidanceSwitch { guide = guide });
         sync.label = button.Owner.Transform.Find("Label")?.Owner.GetComponent<UiText>();
         return button;
