@@ -20,20 +20,20 @@ public sealed class EventLog : IDisposable
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly object _gate = new();
-    private readonly TextWriter _output;
-    private readonly bool _ownsOutput;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
-    private readonly Utf8JsonWriter _json;
-    private bool _disposed;
+    private readonly object gate = new();
+    private readonly TextWriter output;
+    private readonly bool ownsOutput;
+    private readonly ArrayBufferWriter<byte> buffer = new();
+    private readonly Utf8JsonWriter json;
+    private bool disposed;
 
     /// <summary>Writes to <paramref name="output"/>; closes it on dispose only when <paramref name="ownsOutput"/>.</summary>
     public EventLog(TextWriter output, bool ownsOutput = false)
     {
         ArgumentNullException.ThrowIfNull(output);
-        _output = output;
-        _ownsOutput = ownsOutput;
-        _json = new Utf8JsonWriter(_buffer, Options);
+        this.output = output;
+        this.ownsOutput = ownsOutput;
+        json = new Utf8JsonWriter(buffer, Options);
     }
 
     /// <summary>Creates (or empties) the file at <paramref name="path"/>, making its folder if needed.</summary>
@@ -57,42 +57,42 @@ public sealed class EventLog : IDisposable
                 throw new ArgumentException($"Event field name \"{key}\" is missing or reserved.", nameof(fields));
         }
 
-        lock (_gate)
+        lock (gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _buffer.Clear();
-            _json.Reset(_buffer);
-            _json.WriteStartObject();
-            _json.WriteNumber("frame", frame);
-            _json.WritePropertyName("t");
+            ObjectDisposedException.ThrowIf(disposed, this);
+            buffer.Clear();
+            json.Reset(buffer);
+            json.WriteStartObject();
+            json.WriteNumber("frame", frame);
+            json.WritePropertyName("t");
             WriteNumber(t);
-            _json.WriteString("kind", kind);
+            json.WriteString("kind", kind);
             foreach (var (key, value) in fields)
             {
-                _json.WritePropertyName(key);
+                json.WritePropertyName(key);
                 WriteValue(value);
             }
-            _json.WriteEndObject();
-            _json.Flush();
+            json.WriteEndObject();
+            json.Flush();
 
-            _output.Write(Encoding.UTF8.GetString(_buffer.WrittenSpan));
-            _output.Write('\n');
-            _output.Flush();
+            output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+            output.Write('\n');
+            output.Flush();
         }
     }
 
     /// <summary>Flushes and, if this log owns it, closes the output.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_disposed)
+            if (disposed)
                 return;
-            _disposed = true;
-            _json.Dispose();
-            _output.Flush();
-            if (_ownsOutput)
-                _output.Dispose();
+            disposed = true;
+            json.Dispose();
+            output.Flush();
+            if (ownsOutput)
+                output.Dispose();
         }
     }
 
@@ -110,19 +110,19 @@ public sealed class EventLog : IDisposable
         switch (value)
         {
             case null:
-                _json.WriteNullValue();
+                json.WriteNullValue();
                 break;
             case string s:
-                _json.WriteStringValue(s);
+                json.WriteStringValue(s);
                 break;
             case bool b:
-                _json.WriteBooleanValue(b);
+                json.WriteBooleanValue(b);
                 break;
             case int i:
-                _json.WriteNumberValue(i);
+                json.WriteNumberValue(i);
                 break;
             case long l:
-                _json.WriteNumberValue(l);
+                json.WriteNumberValue(l);
                 break;
             case float f:
                 WriteNumber(f);
@@ -131,41 +131,41 @@ public sealed class EventLog : IDisposable
                 WriteNumber(d);
                 break;
             case short or byte or sbyte or ushort or uint:
-                _json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             case ulong ul:
-                _json.WriteNumberValue(ul);
+                json.WriteNumberValue(ul);
                 break;
             case decimal m:
-                _json.WriteNumberValue(m);
+                json.WriteNumberValue(m);
                 break;
             case Enum e:
-                _json.WriteStringValue(e.ToString());
+                json.WriteStringValue(e.ToString());
                 break;
             case float[] floats:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 foreach (float f in floats)
                     WriteNumber(f);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case double[] doubles:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 foreach (double d in doubles)
                     WriteNumber(d);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case Vector3 v:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 WriteNumber(v.X);
                 WriteNumber(v.Y);
                 WriteNumber(v.Z);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case IFormattable formattable:
-                _json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
+                json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
                 break;
             default:
-                _json.WriteStringValue(value.ToString());
+                json.WriteStringValue(value.ToString());
                 break;
         }
     }
@@ -174,16 +174,16 @@ public sealed class EventLog : IDisposable
     private void WriteNumber(float value)
     {
         if (float.IsFinite(value))
-            _json.WriteNumberValue(value);
+            json.WriteNumberValue(value);
         else
-            _json.WriteNullValue();
+            json.WriteNullValue();
     }
 
     private void WriteNumber(double value)
     {
         if (double.IsFinite(value))
-            _json.WriteNumberValue(value);
+            json.WriteNumberValue(value);
         else
-            _json.WriteNullValue();
+            json.WriteNullValue();
     }
 }
