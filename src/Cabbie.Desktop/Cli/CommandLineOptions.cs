@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public bool Verbose { get; set; }
     public string? Screenshot { get; set; }
     public int? BenchFrames { get; set; }
+    /// <summary>Shows the frame-rate overlay from the start of the run.</summary>
+    public bool Fps { get; set; }
     /// <summary>Debug: lights the first stage once the objective dialog closes (until the phone call exists).</summary>
     public bool Autostart { get; set; }
 }

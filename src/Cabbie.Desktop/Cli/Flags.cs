@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Cabbie.Desktop;
 
@@ -20,6 +21,8 @@ public static class Flags
         new("--events", "FILE", "Write the event log: one JSON object per line (scene loads, preferences, clicks, outcomes...).",
             (o, v) => o.EventsFile = v),
         new("--verbose", null, "Echo the debug log to the console.", (o, _) => o.Verbose = true),
+        new("--fps", null, "Show the frame-rate overlay from the start (F3 shows and hides it; that choice is kept).",
+            (o, _) => o.Fps = true),
         new("--autostart", null, "Debug: light the first stage as soon as the objective dialog closes.", (o, _) => o.Autostart = true),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),
@@ -37,10 +40,15 @@ public static class Flags
 
     private static int WholeNumber(string flag, string text, int minimum)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
-        if (value < minimum)
-            throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
-        return value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            if (value < minimum)
+                throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
+            return value;
+        }
+        // Whole but out of an int's reach: say what the range is rather than that it is not whole.
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            throw new CommandLineException($"{flag} needs a whole number from {minimum} to {int.MaxValue}, not {text}.");
+        throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
     }
 }
