@@ -1,3 +1,5 @@
+using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Mission;
 using System.Globalization;
 
 namespace Cabbie.Desktop;
@@ -20,7 +22,10 @@ public static class Flags
         new("--events", "FILE", "Write the event log: one JSON object per line (scene loads, preferences, clicks, outcomes...).",
             (o, v) => o.EventsFile = v),
         new("--verbose", null, "Echo the debug log to the console.", (o, _) => o.Verbose = true),
-        new("--autostart", null, "Debug: light the first stage as soon as the objective dialog closes.", (o, _) => o.Autostart = true),
+        new("--level", "N", "Debug: play level N (0 to 9, the level list's index) when the game scene starts.",
+            (o, v) => o.Level = WholeNumber("--level", v, minimum: 0, maximum: LevelController.LevelCount - 1, what: "a level")),
+        new("--taxi", "N", "Debug: drive taxi N (0 to 3, the taxi list's index) when the game scene starts.",
+            (o, v) => o.Taxi = WholeNumber("--taxi", v, minimum: 0, maximum: TaxiFactory.Count - 1, what: "a taxi")),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),
         new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line.",
@@ -35,10 +40,12 @@ public static class Flags
         return null;
     }
 
-    private static int WholeNumber(string flag, string text, int minimum)
+    private static int WholeNumber(string flag, string text, int minimum, int maximum = int.MaxValue, string what = "a number")
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
+        if (maximum != int.MaxValue && (value < minimum || value > maximum))
+            throw new CommandLineException($"{flag} needs {what} from {minimum} to {maximum}, not {value}.");
         if (value < minimum)
             throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
         return value;

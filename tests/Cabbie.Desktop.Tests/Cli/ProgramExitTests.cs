@@ -19,6 +19,8 @@ public class ProgramExitTests
     [InlineData("--headless --frames", "--frames needs a value")]
     [InlineData("--headless --frames many", "--frames needs a whole number")]
     [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless --frames 5 --level 10", "--level needs a level from 0 to 9")]
+    [InlineData("--headless --frames 5 --taxi -1", "--taxi needs a taxi from 0 to 3")]
     public void A_bad_flag_gets_a_message_on_stderr_and_exit_code_2(string line, string message)
     {
         using var cli = new CliRun();

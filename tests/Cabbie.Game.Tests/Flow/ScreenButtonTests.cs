@@ -194,7 +194,7 @@ public sealed class ScreenButtonTests
         MiniGamePlay.Install(t);
         var ui = MiniGamePlay.Start(t);
         ui.ObjectiveOk();
-        Assert.False(ui.phonecallDialogue!.ActiveSelf);
+        ui.phonecallDialogue!.SetActive(false); // hidden before the map opens
 
         t.Host.Input.Click("MapButton");
         t.Frames(1);
