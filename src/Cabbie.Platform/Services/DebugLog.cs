@@ -70,22 +70,9 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    /// <summary>
-    /// The usual place for the log: $XDG_STATE_HOME/cabbie/cabbie.log, else ~/.local/state/cabbie/cabbie.log.
-    /// </summary>
-    public static string DefaultLogPath() =>
-        DefaultLogPath(Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultLogPath(Func<string, string?> environment, string home)
-    {
-        string? state = environment("XDG_STATE_HOME");
-        // A relative XDG path is invalid and must be ignored, so the log never lands in the working folder.
-        string root = !string.IsNullOrEmpty(state) && Path.IsPathRooted(state)
-            ? state
-            : Path.Combine(home, ".local", "state");
-        return Path.Combine(root, "cabbie", "cabbie.log");
-    }
+    /// <summary>The usual place for the log: cabbie.log in the player's state folder (see
+    /// <see cref="UserFolders.State()"/>).</summary>
+    public static string DefaultLogPath() => Path.Combine(UserFolders.State(), "cabbie.log");
 
     private void Write(LogLine line)
     {

@@ -58,22 +58,8 @@ public sealed class PreferenceStore
     /// <summary>Raised after each <see cref="SetInt"/>, whether or not the save reached the disk.</summary>
     public event Action<string, int>? Written;
 
-    /// <summary>
-    /// The usual folder: $XDG_DATA_HOME/cabbie, else ~/.local/share/cabbie.
-    /// </summary>
-    public static string DefaultFolder() =>
-        DefaultFolder(Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultFolder(Func<string, string?> environment, string home)
-    {
-        string? data = environment("XDG_DATA_HOME");
-        // A relative XDG path is invalid and must be ignored.
-        string root = !string.IsNullOrEmpty(data) && Path.IsPathRooted(data)
-            ? data
-            : Path.Combine(home, ".local", "share");
-        return Path.Combine(root, "cabbie");
-    }
+    /// <summary>The usual folder: the player's data folder (see <see cref="UserFolders.Data()"/>).</summary>
+    public static string DefaultFolder() => UserFolders.Data();
 
     /// <summary>True when the key has been set (in this run or a saved one).</summary>
     public bool HasKey(string key)

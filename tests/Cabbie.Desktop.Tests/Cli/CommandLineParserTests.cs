@@ -18,6 +18,7 @@ public class CommandLineParserTests
         o.Taxi is { } taxi ? $"taxi={taxi}" : null,
         o.Screenshot is { } shot ? $"screenshot={shot}" : null,
         o.BenchFrames is { } b ? $"bench={b}" : null,
+        o.Fps ? "fps" : null,
     }.Where(x => x != null));
 
     [Theory]
@@ -33,6 +34,7 @@ public class CommandLineParserTests
     [InlineData("--profile /tmp/p --input run.txt --events out.jsonl", "profile=/tmp/p input=run.txt events=out.jsonl")]
     [InlineData("--screenshot shot.png --frames 30 --scene RenderCheck", "frames=30 scene=RenderCheck screenshot=shot.png")]
     [InlineData("--bench-frames 600", "bench=600")]
+    [InlineData("--fps --headless --frames 5", "headless frames=5 fps")]
     [InlineData("--scene=Main=Menu", "scene=Main=Menu")]
     public void A_good_command_line_sets_exactly_its_options(string line, string expected)
     {
@@ -79,7 +81,7 @@ public class CommandLineParserTests
         string[] expected =
         [
             "--help", "--headless", "--frames N", "--scene NAME", "--seed S", "--profile DIR", "--input FILE",
-            "--events FILE", "--verbose", "--level N", "--taxi N", "--screenshot FILE", "--bench-frames N",
+            "--events FILE", "--verbose", "--fps", "--level N", "--taxi N", "--screenshot FILE", "--bench-frames N",
         ];
         foreach (var flag in expected) Assert.Contains(flag, help);
         foreach (var flag in Flags.All) Assert.Contains(flag.Name, help);

@@ -27,8 +27,10 @@ public class HeadlessRunTests
         Assert.All(events, e =>
         {
             Assert.Equal(JsonValueKind.Number, e.GetProperty("frame").ValueKind);
-            Assert.Equal(JsonValueKind.Number, e.GetProperty("t").ValueKind);
+            // Exact: frame 30 of a headless run is 0.5 s, not the sum of thirty rounded steps.
+            Assert.Equal(e.GetProperty("frame").GetInt64() / 60.0, e.GetProperty("t").GetDouble());
         });
+        Assert.Contains(File.ReadAllLines(cli.EventsFile), l => l.StartsWith("{\"frame\":30,\"t\":0.5,", StringComparison.Ordinal));
         var frames = events.Select(e => e.GetProperty("frame").GetInt64()).ToList();
         Assert.Equal(frames.Order(), frames);
 

@@ -29,8 +29,7 @@ public sealed class LevelStagesTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var stages = StageSet(5).Transform.Children.Select(c => c.Owner).ToArray();
 
         for (int i = 0; i < 4; i++)
@@ -53,8 +52,7 @@ public sealed class LevelStagesTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t, Enumerable.Repeat(0, 10).ToArray());
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Assert.Equal(0, Constants.totalPositions);
 
         LevelController.instance!.ActivePickAndDropPositions();
@@ -71,8 +69,7 @@ public sealed class LevelStagesTests
         MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
         Constants.level = 2;
         Constants.selectedTaxi = 1;
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         LevelController.instance!.ActivePickAndDropPositions();
         LevelController.instance.ActivePickAndDropPositions();
         Assert.Equal(2, Constants.activeCounter);

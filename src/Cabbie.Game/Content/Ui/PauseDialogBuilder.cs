@@ -9,19 +9,19 @@ public static class PauseDialogBuilder
 {
     public static SceneObject Build(SceneObject parent, GameUIController screen, int level)
     {
-        var frame = DialogFrame.Build(parent, "GamePausedDialogue", "Paused", UiPalette.TaxiYellow, 600f, 400f, "pause");
+        var frame = DialogFrame.Build(parent, "GamePausedDialogue", "Paused", UiPalette.TaxiYellow, 600f, 400f, UiIcons.Pause);
         frame.Line("LevelText", 62f, 36f, LevelObjectives.Title(level), 26f, UiPalette.TextSoft, bold: true);
         var resume = new UiRect
         {
             AnchorMin = new(0.5f, 0f), AnchorMax = new(0.5f, 0f), Pivot = new(0.5f, 0f), Position = new(0f, 112f), Size = new(380f, 70f),
         };
-        UiKit.Button(frame.Card, "ResumeButton", resume, "Resume", screen.Resume, ButtonStyle.Primary, "arrow-right", 30f);
+        UiKit.Button(frame.Card, "ResumeButton", resume, "Resume", screen.Resume, ButtonStyle.Primary, UiIcons.ArrowRight, 30f);
         UiKit.Text(frame.Card, "SoundCaption", UiKit.At(0.5f, 0f, -82f, 212f, 140f, 48f), "Sound", 24f, UiPalette.TextSoft, align: TextAlign.Right);
-        UiKit.IconButton(frame.Card, "SoundOnButton", UiKit.At(0.5f, 0f, 40f, 206f, 60f, 60f), "sound-on", screen.allSoundOn, ButtonStyle.Secondary);
-        UiKit.IconButton(frame.Card, "SoundOffButton", UiKit.At(0.5f, 0f, 110f, 206f, 60f, 60f), "sound-off", screen.allSoundOff, ButtonStyle.Secondary);
+        UiKit.IconButton(frame.Card, "SoundOnButton", UiKit.At(0.5f, 0f, 40f, 206f, 60f, 60f), UiIcons.SoundOn, screen.allSoundOn, ButtonStyle.Secondary);
+        UiKit.IconButton(frame.Card, "SoundOffButton", UiKit.At(0.5f, 0f, 110f, 206f, 60f, 60f), UiIcons.SoundOff, screen.allSoundOff, ButtonStyle.Secondary);
         frame.ButtonRow(28f,
-            ("HomeButton", "Home", "arrow-left", ButtonStyle.Secondary, screen.Home),
-            ("RestartButton", "Restart", "reset", ButtonStyle.Secondary, screen.Restart));
+            ("HomeButton", "Home", UiIcons.ArrowLeft, ButtonStyle.Secondary, screen.Home),
+            ("RestartButton", "Restart", UiIcons.Reset, ButtonStyle.Secondary, screen.Restart));
         return frame.Root;
     }
 }
