@@ -29,7 +29,7 @@ public sealed class CountdownTests
     public void The_display_shows_the_remaining_whole_minutes_and_seconds(float left, string shown)
     {
         var (t, _, clock) = Counting();
-        using var _t = t;
+        using var hostScope = t;
         clock.timer = left;
 
         t.Host.Step(0f); // a frame that takes no time
@@ -46,7 +46,7 @@ public sealed class CountdownTests
     public void Time_runs_out_in_the_frame_that_leaves_less_than_a_second_or_none_and_fails_the_level_once(float left, float timeScale)
     {
         var (t, ui, clock) = Counting();
-        using var _t = t;
+        using var hostScope = t;
         clock.timer = left;
         GameTime.TimeScale = timeScale;
 
@@ -69,7 +69,7 @@ public sealed class CountdownTests
     public void A_hazard_failure_freezes_the_display_and_no_time_up_follows()
     {
         var (t, ui, clock) = Counting();
-        using var _t = t;
+        using var hostScope = t;
         clock.timer = 2.5f;
         Constants.levelFailMessage = "You hit a pedestrian!";
         ui.GameFailed();

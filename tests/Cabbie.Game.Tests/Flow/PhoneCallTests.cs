@@ -35,7 +35,7 @@ public sealed class PhoneCallTests
     public void The_first_call_rings_10_s_after_the_objective_with_the_ring_tone_looping()
     {
         var (t, _, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         Assert.True(phone.yesButton!.ActiveSelf); // the buttons come up at once, out of view
         t.Seconds(9.9f);
         Assert.False(phone.IsShown);
@@ -62,7 +62,7 @@ public sealed class PhoneCallTests
     public void Declining_twice_slides_the_phone_out_stops_the_tone_rings_again_20_s_later_and_keeps_the_message()
     {
         var (t, _, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         t.Seconds(10.5f);
         var card = t.Find("Card")!.GetComponent<UiRect>()!;
 
@@ -92,7 +92,7 @@ public sealed class PhoneCallTests
     public void Hanging_up_lights_the_next_point_shows_the_countdown_and_the_second_call_types_message_1()
     {
         var (t, ui, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         t.Seconds(10.5f);
         AnswerAndRead(t, phone);
         Assert.False(ui.timer!.ActiveSelf);
@@ -122,7 +122,7 @@ public sealed class PhoneCallTests
     public void A_40_character_message_takes_1_2_s_at_any_frame_step_and_only_then_the_hang_up_button_works(float step)
     {
         var (t, _, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         t.Seconds(10.5f);
         string message = new string('a', 20) + new string('b', 20);
         phone.level6[0] = message;
@@ -149,7 +149,7 @@ public sealed class PhoneCallTests
     public void Answering_before_the_tone_starts_keeps_the_phone_quiet()
     {
         var (t, _, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         t.Seconds(9.95f);
         while (!phone.IsRinging) t.Frames(1);
 
@@ -164,7 +164,7 @@ public sealed class PhoneCallTests
     public void Keys_answer_and_hang_up_only_while_the_phone_is_in_view_and_the_road_is_not_covered()
     {
         var (t, ui, phone) = Level();
-        using var _t = t;
+        using var hostScope = t;
         t.Host.Input.Tap(Key.Enter); // waiting to ring: the phone is out of view
         t.Seconds(10.5f);
         Assert.True(phone.IsRinging);
