@@ -23,10 +23,12 @@ public sealed class BuyButtonState : Component
     /// <summary>Coins still missing for the shown taxi (0 when it can be bought).</summary>
     public int Missing { get; private set; }
 
-    protected override void Begin() => button = GetComponent<UiButton>();
+    /// <summary>Right when the button appears (browsing to a taxi not owned), not a frame later.</summary>
+    protected override void OnEnabled() => Tick();
 
     protected override void Tick()
     {
+        button ??= GetComponent<UiButton>();
         if (robots == null || robots.TaxiPrices.Length == 0) return;
         int price = robots.TaxiPrices[ListIndex.Clamp(Constants.selectedTaxi, robots.TaxiPrices.Length)];
         Missing = Math.Max(0, price - Prefs.GetInt(Constants.totalCoins));

@@ -35,8 +35,9 @@ public sealed class MenuFocus : Component
         }
         else if (shown && (focused == null || !ui.IsReachable(focused)))
         {
-            // The panel slid away or a dialog covered it: the focus moves on to the new screen.
-            SetFocus(FirstReachable(ui));
+            // The panel slid away or a dialog covered it: the focus moves on to the new screen's main button
+            // as soon as it is in view (not to whatever slides in first).
+            if (FirstReachable(ui, preferredOnly: true) is { } next) SetFocus(next);
         }
         if (Input.SubmitPressed && shown && focused != null && ui.IsReachable(focused)) ui.Press(focused);
         if (Input.GetKeyDown(Key.Backspace))
@@ -61,9 +62,10 @@ public sealed class MenuFocus : Component
         if (focused != null) focused.IsFocused = shown || Input.Navigate != NavDirection.None;
     }
 
-    private UiButton? FirstReachable(UiSystem ui)
+    private UiButton? FirstReachable(UiSystem ui, bool preferredOnly = false)
     {
         foreach (var b in preferred) if (ui.IsReachable(b)) return b;
+        if (preferredOnly) return null;
         foreach (var b in buttons) if (ui.IsReachable(b)) return b;
         return null;
     }
