@@ -1,5 +1,6 @@
 using Cabbie.Game.Ads;
 using Cabbie.Game.Content;
+using Cabbie.Game.Content.Ui;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Scenes;
@@ -8,12 +9,14 @@ namespace Cabbie.Game.Scenes;
 public static class GameBoot
 {
     /// <summary>Everything the game needs before its first scene loads. The ad manager is made here, kept
-    /// alive, so that every scene can ask it for ads, whichever scene the program starts in.</summary>
-    public static void Install(GameHost host)
+    /// alive, so that every scene can ask it for ads, whichever scene the program starts in; so is the
+    /// frame-rate overlay (F3), shown from the start when <paramref name="showFps"/> is set.</summary>
+    public static void Install(GameHost host, bool showFps = false)
     {
         SceneCatalog.Install(host);
         Sounds.Install(host);
         CreateAdsManager(host);
+        FrameRateOverlayBuilder.Build(host, showFps);
     }
 
     /// <summary>Loads the first scene of the build order, or the named one; false when it is refused.</summary>

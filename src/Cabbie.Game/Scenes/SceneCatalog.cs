@@ -1,3 +1,4 @@
+using Cabbie.Game.Scenes.Dev;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Scenes;
@@ -19,5 +20,6 @@ public static class SceneCatalog
         host.RegisterScene(SceneDefinition.InParts(GamePlay, GamePlayScene.BuildInParts));
         host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
         DevScenes.Install(host);
+        host.RegisterScene(new SceneDefinition(PeopleScene.Name, PeopleScene.Build), inBuildOrder: false);
     }
 }

@@ -94,7 +94,7 @@ public class LoadInPartsTests
     public void A_blocking_load_runs_every_part_at_once()
     {
         var (host, _, journal) = MenuAndGame();
-        using var _h = host;
+        using var owned = host;
 
         host.LoadScene("Game");
 
@@ -106,7 +106,7 @@ public class LoadInPartsTests
     public void A_blocking_load_during_an_unfinished_one_drops_what_it_had_built()
     {
         var (host, _, _) = MenuAndGame();
-        using var _h = host;
+        using var owned = host;
         host.LoadSceneAsync("Game");
         host.RunFrames(2);
         int objectsWhileHalfBuilt = host.Objects.Count;

@@ -19,7 +19,7 @@ public static class LevelPanelBuilder
         UiKit.Panel(panel, "Shade", UiRect.Fill(), Color.Hex("#0b1220c8"), 0f, blocksPointer: false);
         var levels = panel.AddComponent(new LevelSelection());
 
-        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 36f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, "arrow-left");
+        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 36f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
         UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 36f, 600f, 60f), "Choose your shift", 40f, UiPalette.Text, bold: true, align: TextAlign.Left);
 
         int count = LevelController.LevelCount;
@@ -49,14 +49,14 @@ public static class LevelPanelBuilder
                 Color = Color.Clear, CornerRadius = 22f, BorderColor = UiPalette.TaxiYellow, BorderWidth = 5f, BlocksPointer = false,
             });
             var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#10151fb0"), 16f, blocksPointer: false).Owner;
-            UiKit.Icon(lockMark, "Padlock", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 70f, 70f), "lock", UiPalette.TextSoft);
+            UiKit.Icon(lockMark, "Padlock", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 70f, 70f), UiIcons.Lock, UiPalette.TextSoft);
             buttons[i] = card.Owner;
             highlights[i] = highlight;
         }
         levels.levels = buttons;
         levels.hover = highlights;
 
-        UiKit.Button(panel, "PlayLevelButton", UiKit.At(1f, 1f, -40f, -36f, 330f, 88f), "Start shift", levels.Play, ButtonStyle.Primary, "arrow-right", 32f);
+        UiKit.Button(panel, "PlayLevelButton", UiKit.At(1f, 1f, -40f, -36f, 330f, 88f), "Start shift", levels.Play, ButtonStyle.Primary, UiIcons.ArrowRight, 32f);
         return panel;
     }
 }

@@ -13,7 +13,7 @@ public static class LoadingScreenBuilder
         var screen = UiKit.Panel(canvas, "Loading", UiRect.Fill(), Color.Hex("#0e1626"), 0f).Owner;
         UiKit.Panel(screen, "Stripe", UiKit.Band(560f, 12f), UiPalette.TaxiYellow, 0f, blocksPointer: false);
         UiKit.Panel(screen, "StripeDark", UiKit.Band(572f, 6f), UiPalette.Ink, 0f, blocksPointer: false);
-        UiKit.Icon(screen, "Logo", UiKit.Centered(0.5f, 0f, 0f, 190f, 150f, 110f), "taxi", UiPalette.TaxiYellow);
+        UiKit.Icon(screen, "Logo", UiKit.Centered(0.5f, 0f, 0f, 190f, 150f, 110f), UiIcons.Taxi, UiPalette.TaxiYellow);
         UiKit.Text(screen, "Title", UiKit.Centered(0.5f, 0f, 0f, 290f, 600f, 70f), "Heading out...", 52f, UiPalette.Text, bold: true);
         var caption = UiKit.Text(screen, "Caption", UiKit.Centered(0.5f, 0f, 0f, 346f, 800f, 36f), "", 26f, UiPalette.TaxiYellow, bold: true);
 

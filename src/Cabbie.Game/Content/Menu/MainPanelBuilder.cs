@@ -19,19 +19,19 @@ public static class MainPanelBuilder
         panel.AddComponent(new CoinBalanceLabel { target = balance });
 
         var card = PanelClips.Card(panel, "MainCard", UiKit.At(0f, 0f, 48f, 40f, 440f, 640f));
-        UiKit.Icon(card, "Logo", UiKit.At(0f, 0f, 32f, 30f, 86f, 86f), "taxi", UiPalette.TaxiYellow);
+        UiKit.Icon(card, "Logo", UiKit.At(0f, 0f, 32f, 30f, 86f, 86f), UiIcons.Taxi, UiPalette.TaxiYellow);
         UiKit.Text(card, "Title", UiKit.At(0f, 0f, 132f, 26f, 290f, 80f), "Cabbie", 70f, UiPalette.Text, bold: true, align: TextAlign.Left);
         UiKit.Text(card, "Tagline", UiKit.At(0f, 0f, 136f, 100f, 290f, 30f), "Fares across the city", 22f, UiPalette.TextSoft, align: TextAlign.Left);
         UiKit.Panel(card, "Stripe", UiKit.Band(150f, 8f, 32f), UiPalette.TaxiYellow, 4f, blocksPointer: false);
 
-        UiKit.Button(card, "PlayMainMenuButton", Row(184f, 92f), "Play", menu.PlayMainMenu, ButtonStyle.Primary, "arrow-right", 38f);
-        UiKit.Button(card, "FreeDriveButton", Row(296f, 66f), "Free drive", menu.FreeDrive, ButtonStyle.Secondary, "taxi");
-        UiKit.Button(card, "RateUsButton", Half(382f, left: true), "Rate us", menu.RateUs, ButtonStyle.Secondary, "star", 24f);
-        UiKit.Button(card, "MoreAppsButton", Half(382f, left: false), "More games", menu.MoreApps, ButtonStyle.Secondary, "arrow-up", 21f);
+        UiKit.Button(card, "PlayMainMenuButton", Row(184f, 92f), "Play", menu.PlayMainMenu, ButtonStyle.Primary, UiIcons.ArrowRight, 38f);
+        UiKit.Button(card, "FreeDriveButton", Row(296f, 66f), "Free drive", menu.FreeDrive, ButtonStyle.Secondary, UiIcons.Taxi);
+        UiKit.Button(card, "RateUsButton", Half(382f, left: true), "Rate us", menu.RateUs, ButtonStyle.Secondary, UiIcons.Star, 24f);
+        UiKit.Button(card, "MoreAppsButton", Half(382f, left: false), "More games", menu.MoreApps, ButtonStyle.Secondary, UiIcons.ArrowUp, 21f);
 
         var sound = card.AddComponent(new SoundSetting());
         SoundSwitchBuilder.Build(card, sound, Half(468f, left: true));
-        UiKit.Button(card, "ExitButton", Half(468f, left: false), "Exit", menu.Exit, ButtonStyle.Secondary, "arrow-left", 24f);
+        UiKit.Button(card, "ExitButton", Half(468f, left: false), "Exit", menu.Exit, ButtonStyle.Secondary, UiIcons.ArrowLeft, 24f);
         UiKit.Text(card, "Hint", UiKit.Band(574f, 30f, 32f), "Arrows or a gamepad move, Enter picks, Esc quits", 17f, UiPalette.TextSoft);
         return panel;
     }

@@ -28,7 +28,7 @@ public static class PanelClips
     public static UiText CoinChip(SceneObject parent, string name, UiRect rect)
     {
         var chip = UiKit.Panel(parent, name, rect, UiPalette.HudChip, 18f, blocksPointer: false).Owner;
-        UiKit.Icon(chip, "Coin", UiKit.At(0f, 0.5f, 14f, 0f, 36f, 36f), "coin", UiPalette.Coin);
+        UiKit.Icon(chip, "Coin", UiKit.At(0f, 0.5f, 14f, 0f, 36f, 36f), UiIcons.Coin, UiPalette.Coin);
         return UiKit.Text(chip, "Amount", UiKit.At(0f, 0.5f, 60f, 0f, rect.Size.X - 74f, 44f), "0", 28f, UiPalette.Coin, bold: true, align: TextAlign.Left);
     }
 

@@ -10,14 +10,14 @@ public static class SoundSwitchBuilder
     /// speaker in taxi yellow, or "Sound off" greyed with the struck speaker) and a press switches it.</summary>
     public static void Build(SceneObject parent, SoundSetting sound, UiRect rect)
     {
-        var on = UiKit.Button(parent, "SoundOnButton", rect, "Sound on", sound.SoundOff, ButtonStyle.Secondary, "sound-on", 24f);
+        var on = UiKit.Button(parent, "SoundOnButton", rect, "Sound on", sound.SoundOff, ButtonStyle.Secondary, UiIcons.SoundOn, 24f);
         on.Owner.Transform.Find("Icon")!.Owner.GetComponent<UiImage>()!.Color = UiPalette.TaxiYellow;
         var offRect = new UiRect
         {
             AnchorMin = rect.AnchorMin, AnchorMax = rect.AnchorMax, Pivot = rect.Pivot, Position = rect.Position, Size = rect.Size,
         };
         var offStyle = new ButtonStyle(UiPalette.Locked, Color.Hex("#6b7280"), Color.Hex("#4b5059"), UiPalette.TextSoft);
-        var off = UiKit.Button(parent, "SoundOffButton", offRect, "Sound off", sound.SoundOn, offStyle, "sound-off", 24f);
+        var off = UiKit.Button(parent, "SoundOffButton", offRect, "Sound off", sound.SoundOn, offStyle, UiIcons.SoundOff, 24f);
         sound.soundOnButton = on.Owner;
         sound.soundOffButton = off.Owner;
         off.Owner.SetActive(false);
