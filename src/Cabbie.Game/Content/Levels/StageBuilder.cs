@@ -1,6 +1,7 @@
 using Cabbie.Game.Content.Cameras;
 using Cabbie.Game.Content.People;
 using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Mission.Parking;
 using System.Numerics;
 using Cabbie.Platform;
 

@@ -1,6 +1,6 @@
 using Cabbie.Platform;
 
-namespace Cabbie.Game.Content.Levels;
+namespace Cabbie.Game.Mission.Parking;
 
 /// <summary>Sits on each volume of a pick point's parking bay and passes the taxi's "PickPassengers" message
 /// (with its seat paths) on to the bus stop beside the bay, whichever of the bay's volumes completed the park.
