@@ -57,6 +57,7 @@ public sealed class Constants : Component
         gamePlayTime = "gamePlayTime";
         GameFailed = false;
         timeUp = false;
+        Parking.PickandDropController.lastVisitPoint = null;
     }
 }
 #pragma warning restore IDE1006, CA2211
