@@ -62,7 +62,6 @@ internal static class StreetLevel
         logic.AddComponent(new Constants());
         logic.AddComponent(new LevelController { levels = new[] { set } });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = new[] { start } });
-        logic.AddComponent(new SoundPreference());
         var chase = ChaseCamera.Create(null);
         GameScreenBuilder.Build(null, player, Constants.level);
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase });
