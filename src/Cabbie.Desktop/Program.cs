@@ -52,6 +52,7 @@ public static class Program
             try
             {
                 DebugFlags.Autostart = options.Autostart;
+                DebugFlags.Verbose = options.Verbose;
                 GameBoot.Install(host);
                 extraScenes?.Invoke(host);
                 if (options.Scene != null && !host.HasScene(options.Scene))

@@ -1,4 +1,5 @@
 using Cabbie.Platform;
+using Cabbie.Platform.Ads;
 
 namespace Cabbie.Desktop;
 
@@ -15,6 +16,7 @@ public static class HostFactory
     public static HostSession Create(CommandLineOptions options, TextWriter console, TextWriter errors)
     {
         var script = options.InputFile == null ? null : LoadScript(options.InputFile);
+        var ads = options.AdsFile == null ? AdProfile.Default : LoadAds(options.AdsFile);
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
         string logPath = options.Profile != null ? Path.Combine(PrepareProfile(options.Profile), LogFileName) : DebugLog.DefaultLogPath();
 
@@ -24,7 +26,7 @@ public static class HostFactory
         {
             var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile);
-            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
+            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed, AdProfile = ads });
             host.Input.Script = script;
             log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
                     $"preferences {prefs.FilePath}, log {logPath}");
@@ -70,6 +72,18 @@ public static class HostFactory
         catch (Exception e) when (IsFileTrouble(e))
         {
             throw new SetupException($"cannot read the input script {path}: {e.Message}");
+        }
+    }
+
+    private static AdProfile LoadAds(string path)
+    {
+        try
+        {
+            return AdProfileFile.Load(path);
+        }
+        catch (AdProfileException e)
+        {
+            throw new SetupException($"ad profile {path}: {e.Message}");
         }
     }
 
