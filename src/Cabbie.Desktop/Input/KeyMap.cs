@@ -23,6 +23,7 @@ internal static class KeyMap
         Key.Tab => KeyboardKey.Tab,
         Key.Backspace => KeyboardKey.Backspace,
         Key.LeftShift => KeyboardKey.LeftShift,
+        Key.F3 => KeyboardKey.F3,
         Key.F11 => KeyboardKey.F11,
         _ => KeyboardKey.Null,
     };

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using UiIcons = Cabbie.Platform.UiIcons;
 
 namespace Cabbie.Desktop.Ui;
 
@@ -12,23 +13,23 @@ internal static class IconPainter
 
     private static readonly Dictionary<string, Action<Pen>> Icons = new(StringComparer.Ordinal)
     {
-        ["coin"] = Coin,
-        ["phone"] = Phone,
-        ["lock"] = Lock,
-        ["star"] = Star,
-        ["pause"] = Pause,
-        ["map"] = Map,
-        ["reset"] = Reset,
-        ["arrow-left"] = p => Arrow(p, MathF.PI),
-        ["arrow-right"] = p => Arrow(p, 0f),
-        ["arrow-up"] = p => Arrow(p, -MathF.PI / 2f),
-        ["arrow-down"] = p => Arrow(p, MathF.PI / 2f),
-        ["check"] = Check,
-        ["sound-on"] = SoundOn,
-        ["sound-off"] = SoundOff,
-        ["taxi"] = Taxi,
-        ["pin"] = Pin,
-        ["clock"] = Clock,
+        [UiIcons.Coin] = Coin,
+        [UiIcons.Phone] = Phone,
+        [UiIcons.Lock] = Lock,
+        [UiIcons.Star] = Star,
+        [UiIcons.Pause] = Pause,
+        [UiIcons.Map] = Map,
+        [UiIcons.Reset] = Reset,
+        [UiIcons.ArrowLeft] = p => Arrow(p, MathF.PI),
+        [UiIcons.ArrowRight] = p => Arrow(p, 0f),
+        [UiIcons.ArrowUp] = p => Arrow(p, -MathF.PI / 2f),
+        [UiIcons.ArrowDown] = p => Arrow(p, MathF.PI / 2f),
+        [UiIcons.Check] = Check,
+        [UiIcons.SoundOn] = SoundOn,
+        [UiIcons.SoundOff] = SoundOff,
+        [UiIcons.Taxi] = Taxi,
+        [UiIcons.Pin] = Pin,
+        [UiIcons.Clock] = Clock,
     };
 
     /// <summary>The icon names this painter knows.</summary>
@@ -42,7 +43,7 @@ internal static class IconPainter
         if (!Icons.TryGetValue(name, out var paint)) return false;
         if (area.Width <= 0 || area.Height <= 0 || color.A == 0) return true;
         // The taxi is wide: it uses the whole width of a wide rectangle.
-        float side = name == "taxi" ? MathF.Min(area.Width, area.Height * 1.6f) : MathF.Min(area.Width, area.Height);
+        float side = name == UiIcons.Taxi ? MathF.Min(area.Width, area.Height * 1.6f) : MathF.Min(area.Width, area.Height);
         var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
         paint(new Pen(centre, side / 2f, color));
         return true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Cabbie.Game.Ads.Listeners;
+using Cabbie.Game.Content;
 using Cabbie.Platform;
 using Cabbie.Platform.Ads;
 using Cabbie.Platform.Ads.AdMob;
@@ -93,7 +94,7 @@ public sealed partial class AdsManager : Component
     /// <summary>The consent dialog.</summary>
     public SceneObject? GDPRDialoge;
     /// <summary>Address opened by <see cref="PrivacyPolicy"/>.</summary>
-    public string PrivacyPloicyURL = AdKeys.PrivacyPolicyUrl;
+    public string PrivacyPloicyURL = StorePages.PrivacyPolicy;
     /// <summary>Writes the manager's and the listeners' debug lines while set.</summary>
     public bool debugLogEnable;
     private UnityAdsEventListener? unityAdEventListener;
@@ -104,6 +105,7 @@ public sealed partial class AdsManager : Component
     private static FbRewardedVideoAd? rewardedVideoAd_FB;
     private bool isLoaded_RewardAd_FB;
     private bool didClose_Reward;
+    private bool begun;
 
     /// <summary>This manager is the published one.</summary>
     public bool IsPublished => instance == this;
@@ -133,10 +135,30 @@ public sealed partial class AdsManager : Component
             unityAdEventListener = SceneObject.Find("UnityAdsEventListener")?.GetComponent<UnityAdsEventListener>();
     }
 
+    /// <summary>The splash scene's wiring of the run's manager, which was made at boot before any scene: its
+    /// splash screen and consent dialog. The dialog comes up while the consent is unanswered, as at wake; a
+    /// manager that has already begun (the splash loaded again later) leaves the splash again after
+    /// <see cref="splashDeactiveTime"/> once the consent is answered.</summary>
+    public void UseSplash(SceneObject screen, SceneObject dialog)
+    {
+        splashScreen = screen;
+        GDPRDialoge = dialog;
+        if (Prefs.GetInt(GDPRPolicyKey) == -1)
+        {
+            dialog.SetActive(true);
+        }
+        else if (begun)
+        {
+            dialog.SetActive(false);
+            CallLater(nameof(SplashDeActive), splashDeactiveTime);
+        }
+    }
+
     protected override void OnEnabled() => DebugLine("Adsmanager Enabled");
 
     protected override void Begin()
     {
+        begun = true;
         DebugLine("Adsmanager Started");
         int consent = Prefs.GetInt(GDPRPolicyKey);
         if (consent == 0 || consent == 1)

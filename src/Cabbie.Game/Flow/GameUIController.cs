@@ -51,6 +51,10 @@ public sealed class GameUIController : Component
     /// <summary>The level being played, as an index the level lists have.</summary>
     public static int PlayedLevel => ListIndex.Clamp(Constants.level, LevelController.LevelCount);
 
+    /// <summary>The level has reported its outcome (failed, or completion under way): it is the only one it
+    /// reports, so later reports change nothing and pay nothing.</summary>
+    public bool HasOutcome => outcomeStarted;
+
     /// <summary>No dialog, map or outcome stands between the player and the road.</summary>
     public bool IsPlaying =>
         !outcomeStarted && !bigMapOpen && !IsOpen(objectiveDialogue) && !IsOpen(GamePausedDialogue);
@@ -197,9 +201,11 @@ public sealed class GameUIController : Component
     }
 
     /// <summary>The level failed: pays 500 to 999 coins at once, shows the failed (or time-up) dialog 0.5 s of
-    /// game time later, asks for an ad and freezes the game. Every call runs its own flow.</summary>
+    /// game time later, asks for an ad and freezes the game. A level has one outcome, the first reported: a
+    /// failure after another failure, or once the completion has begun, changes nothing and pays nothing.</summary>
     public void GameFailed()
     {
+        if (outcomeStarted) return;
         Constants.GameFailed = true;
         outcomeStarted = true;
         StartRoutine(WaitForGameFailed(), nameof(WaitForGameFailed));
@@ -207,9 +213,11 @@ public sealed class GameUIController : Component
     }
 
     /// <summary>The level is done: 5 s of game time later the completed dialog opens, the next level unlocks,
-    /// 5000 to 9999 coins are paid, an ad is asked for and the game freezes. Every call runs its own flow.</summary>
+    /// 5000 to 9999 coins are paid, an ad is asked for and the game freezes. Like a failure, it counts only as
+    /// the level's first outcome.</summary>
     public void GameCompleted()
     {
+        if (outcomeStarted) return;
         outcomeStarted = true;
         StartRoutine(WaitForGameCompleted(), nameof(WaitForGameCompleted));
     }
@@ -219,7 +227,8 @@ public sealed class GameUIController : Component
         int paid = AddCoins(500, 1000);
         SetCoinsLine(failedCoinsText, paid);
         SetCoinsLine(timeUpCoinsText, paid);
-        Owner.Host.Emit("outcome", ("result", "failed"), ("level", PlayedLevel), ("coins", paid));
+        Owner.Host.Emit("outcome", ("result", "failed"), ("level", PlayedLevel), ("coins", paid),
+            ("message", Constants.timeUp ? "" : Constants.levelFailMessage ?? ""));
         yield return new WaitSeconds(0.5f);
         GameAudio.Volume = 0f;
         if (Constants.timeUp) timeUpDialogue?.SetActive(true);
@@ -247,7 +256,7 @@ public sealed class GameUIController : Component
             Prefs.SetInt(Constants.LastLevelUnLock, Prefs.GetInt(Constants.LastLevelUnLock) + 1);
         int paid = AddCoins(5000, 10000);
         SetCoinsLine(completedCoinsText, paid);
-        Owner.Host.Emit("outcome", ("result", "completed"), ("level", PlayedLevel), ("coins", paid));
+        Owner.Host.Emit("outcome", ("result", "completed"), ("level", PlayedLevel), ("coins", paid), ("message", ""));
         AdsManager.instance?.ShowUnityAd();
         GameTime.TimeScale = 0f;
     }

@@ -39,14 +39,19 @@ public sealed class PlayerController : Component
         taxi.SetActive(true);
     }
 
-    /// <summary>Puts the driven taxi on the remembered checkpoint's pose; velocity and controls stay as they are.</summary>
+    /// <summary>Puts the driven taxi on the remembered checkpoint's pose; velocity and controls stay as they are.
+    /// The event log gets a "reset" line with where the taxi was and where it is now.</summary>
     public void resetCar()
     {
         var point = ResetPoint;
         var taxi = DrivenTaxi;
         if (point == null || point.Owner.IsDestroyed || taxi == null) return;
+        var from = taxi.Transform.Position;
         taxi.Transform.Position = point.Position;
         taxi.Transform.Rotation = point.Rotation;
+        // The jump is no drive: a replay checker reads it here, not as impossible travel between telemetry lines.
+        var to = taxi.Transform.Position;
+        Owner.Host.Emit("reset", ("object", taxi.Name), ("from", from), ("to", to));
     }
 }
 #pragma warning restore IDE1006

@@ -1,6 +1,7 @@
 using Cabbie.Game.Ads;
 using Cabbie.Game.Ads.Listeners;
 using Cabbie.Game.Content;
+using Cabbie.Game.Content.Ui;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Scenes;
@@ -8,26 +9,22 @@ namespace Cabbie.Game.Scenes;
 /// <summary>Sets a host up to run the game: scenes, the sound bank and the objects that live for the whole run.</summary>
 public static class GameBoot
 {
-    /// <summary>Everything the game needs before its first scene loads. The ad manager comes with the splash
-    /// scene; <see cref="Start"/> makes one when the run starts in another scene.</summary>
-    public static void Install(GameHost host)
+    /// <summary>Everything the game needs before its first scene loads. The ad manager is made here, kept
+    /// alive, so that every scene can ask it for ads, whichever scene the program starts in (the splash hands
+    /// it its splash screen and consent dialog); so is the frame-rate overlay (F3), shown from the start when
+    /// <paramref name="showFps"/> is set. With <c>--verbose</c> the main menu also offers the ad test panel.</summary>
+    public static void Install(GameHost host, bool showFps = false)
     {
         SceneCatalog.Install(host);
         Sounds.Install(host);
-        if (DebugFlags.Verbose) AdTestShortcut.Create(host);
+        CreateAdsManager(host);
+        FrameRateOverlayBuilder.Build(host, showFps);
+        if (host.Log.EchoesToConsole) AdTestShortcut.Create(host);
     }
 
-    /// <summary>Loads the first scene of the build order, or the named one; false when it is refused. A run that
-    /// does not start at the splash gets its ad manager here (configured as the splash configures it, without a
-    /// splash screen or consent dialog), so every scene can ask for ads.</summary>
-    public static bool Start(GameHost host, string? sceneName = null)
-    {
-        bool atSplash = sceneName == null || sceneName == SceneCatalog.Splash;
-        if (!atSplash && host.HasScene(sceneName!) && !HasAdsManager(host)) CreateAdsManager(host);
-        return sceneName == null ? host.LoadScene(0) : host.LoadScene(sceneName);
-    }
-
-    private static bool HasAdsManager(GameHost host) => AdsManager.instance is { } m && m.Owner.Host == host && !m.Owner.IsDestroyed;
+    /// <summary>Loads the first scene of the build order, or the named one; false when it is refused.</summary>
+    public static bool Start(GameHost host, string? sceneName = null) =>
+        sceneName == null ? host.LoadScene(0) : host.LoadScene(sceneName);
 
     /// <summary>The ad mediation's objects: an "AdsManager" object with the manager, configured with the game's
     /// ad settings (and <paramref name="scene"/>'s own values), and its four listeners as children
@@ -43,7 +40,7 @@ public static class GameBoot
         new SceneObject(host, "UnityAdsEventListener", obj).AddComponent(new UnityAdsEventListener());
         new SceneObject(host, ApplovinCustomEvents.ObjectName, obj).AddComponent(new ApplovinCustomEvents());
         var manager = new AdsManager();
-        SplashScene.ConfigureAds(manager);
+        SplashScene.ConfigureAds(manager, host);
         scene?.Invoke(manager);
         obj.AddComponent(manager);
         obj.SetActive(true);

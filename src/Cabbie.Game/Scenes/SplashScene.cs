@@ -1,12 +1,13 @@
 using Cabbie.Game.Ads;
+using Cabbie.Game.Content;
 using Cabbie.Game.Content.Ui;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Scenes;
 
 /// <summary>Builds the Splash scene, the first of the build order: the game's name and art over a night city,
-/// the consent dialog (shown by the ad manager until the player has answered it once) and the ad manager
-/// itself with its listeners. The manager leaves for the menu a few seconds after the answer.</summary>
+/// and the consent dialog, both handed to the run's ad manager, which shows the dialog until the player has
+/// answered it once and leaves for the menu a few seconds after the answer.</summary>
 public static class SplashScene
 {
     public static void Build(Scene scene)
@@ -18,18 +19,26 @@ public static class SplashScene
         var screen = UiKit.Panel(root, "SplashScreen", UiRect.Fill(), Color.Hex("#121a2b"), 0f).Owner;
         BuildArt(screen);
         var dialog = BuildConsentDialog(root);
-        GameBoot.CreateAdsManager(host, scene: manager =>
-        {
-            manager.splashScreen = screen;
-            manager.GDPRDialoge = dialog;
-        });
+        // The run's manager was made at boot; the splash hands it its screen and dialog. A splash loaded without
+        // one (a test scene list) brings its own.
+        if (AdsManager.instance is { } manager && manager.Owner.Host == host && !manager.Owner.IsDestroyed)
+            manager.UseSplash(screen, dialog);
+        else
+            GameBoot.CreateAdsManager(host, scene: m =>
+            {
+                m.splashScreen = screen;
+                m.GDPRDialoge = dialog;
+            });
     }
 
     /// <summary>The values a scene editor would hold on the ad manager: the identifiers the simulated networks
-    /// are given, test ads on (the desktop only ever shows test ads), rewarded videos loaded at start-up, the
-    /// debug log with <c>--verbose</c>.</summary>
-    public static void ConfigureAds(AdsManager m)
+    /// are given, the web pages, test ads on (the desktop only ever shows test ads), rewarded videos loaded at
+    /// start-up, the debug log when the log is echoed to the console (<c>--verbose</c>).</summary>
+    public static void ConfigureAds(AdsManager m, GameHost host)
     {
+        m.rateUsLink = StorePages.RateUs;
+        m.moreAppsLink = StorePages.MoreApps;
+        m.PrivacyPloicyURL = StorePages.PrivacyPolicy;
         m.splashDeactiveTime = 3f;
         m.admob_Android_appId = "ca-app-pub-cabbie~desktop";
         m.AdmobBanner_Android_Id = "ca-app-pub-cabbie/banner";
@@ -42,7 +51,7 @@ public static class SplashScene
         m.FB_RewardedVideo_AndroidID = "cabbie_rewarded";
         m.TestAdsEnable = true;
         m.RewardedVideoActive = true;
-        m.debugLogEnable = DebugFlags.Verbose;
+        m.debugLogEnable = host.Log.EchoesToConsole;
     }
 
     private static void BuildArt(SceneObject screen)
@@ -72,7 +81,7 @@ public static class SplashScene
             UiKit.Panel(screen, "Lane" + i, UiKit.At(0f, 0f, 40f + i * 164f, 636f, 90f, 10f), Color.Hex("#e8e8e8aa"), 4f, blocksPointer: false);
         var badge = UiKit.Panel(screen, "Badge", UiKit.Centered(0.5f, 0.5f, 0f, -150f, 180f, 180f), UiPalette.TaxiYellow, 90f, blocksPointer: false).Owner;
         badge.GetComponent<UiPanel>()!.Shadow = true;
-        UiKit.Icon(badge, "Taxi", UiKit.Centered(0.5f, 0.5f, 0f, 0f, 120f, 120f), "taxi", UiPalette.Ink);
+        UiKit.Icon(badge, "Taxi", UiKit.Centered(0.5f, 0.5f, 0f, 0f, 120f, 120f), UiIcons.Taxi, UiPalette.Ink);
         UiKit.Text(screen, "Title", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 800f, 110f), "Cabbie", 104f, UiPalette.Text, bold: true, outline: true);
         UiKit.Text(screen, "Tagline", UiKit.Centered(0.5f, 0.5f, 0f, 84f, 800f, 40f), "Your city. Your fares.", 30f, UiPalette.TaxiYellowLight, outline: true);
         UiKit.Text(screen, "Loading", UiKit.At(0.5f, 1f, 0f, -28f, 400f, 30f), "Loading...", 22f, UiPalette.TextSoft);
@@ -92,7 +101,7 @@ public static class SplashScene
         UiKit.Button(card, "DeclineButton", UiKit.At(0.5f, 1f, -150f, -96f, 260f, 70f), "Decline",
             () => AdsManager.instance?.SetGDPRActivation(false), ButtonStyle.Secondary);
         UiKit.Button(card, "AgreeButton", UiKit.At(0.5f, 1f, 150f, -96f, 260f, 70f), "Agree",
-            () => AdsManager.instance?.SetGDPRActivation(true), ButtonStyle.Primary, "check");
+            () => AdsManager.instance?.SetGDPRActivation(true), ButtonStyle.Primary, UiIcons.Check);
         UiKit.Button(card, "PrivacyPolicyButton", UiKit.At(0.5f, 1f, 0f, -24f, 260f, 48f), "Privacy policy",
             () => AdsManager.instance?.PrivacyPolicy(), ButtonStyle.Secondary, fontSize: 22f);
         return frame.Root;

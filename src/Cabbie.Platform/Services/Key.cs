@@ -16,5 +16,6 @@ public enum Key
     Tab,
     Backspace,
     LeftShift,
+    F3,
     F11,
 }

@@ -3,9 +3,7 @@ namespace Cabbie.Platform;
 /// <summary>Shapes an image can take: a plain or rounded rectangle, a circle, or one of the game's vector icons.</summary>
 public enum UiImageKind { Rectangle, Circle, Icon }
 
-/// <summary>A picture element. The game's pictures are drawn by code: icons are named ("coin", "phone",
-/// "lock", "star", "pause", "map", "reset", "arrow-left", "arrow-right", "arrow-up", "arrow-down", "check",
-/// "sound-on", "sound-off", "taxi", "pin", "clock").</summary>
+/// <summary>A picture element. The game's pictures are drawn by code: icons are named by <see cref="UiIcons"/>.</summary>
 public sealed class UiImage : Component
 {
     public UiImageKind Kind { get; set; } = UiImageKind.Rectangle;

@@ -30,10 +30,10 @@ public sealed class DrivingControls : Component
         if (Gas != null) return;
         var bottomRight = new Vector2(1f, 1f);
         var bottomLeft = new Vector2(0f, 1f);
-        Gas = Pedal(GasName, bottomRight, new Vector2(-90f, -120f), new Vector2(110f, 170f), "arrow-up", Color.Hex("#2fb45a"));
-        Brake = Pedal(BrakeName, bottomRight, new Vector2(-220f, -95f), new Vector2(110f, 120f), "arrow-down", Color.Hex("#d9443a"));
-        Left = Pedal(LeftName, bottomLeft, new Vector2(90f, -95f), new Vector2(120f, 120f), "arrow-left", Color.Hex("#3d7fd9"));
-        Right = Pedal(RightName, bottomLeft, new Vector2(230f, -95f), new Vector2(120f, 120f), "arrow-right", Color.Hex("#3d7fd9"));
+        Gas = Pedal(GasName, bottomRight, new Vector2(-90f, -120f), new Vector2(110f, 170f), UiIcons.ArrowUp, Color.Hex("#2fb45a"));
+        Brake = Pedal(BrakeName, bottomRight, new Vector2(-220f, -95f), new Vector2(110f, 120f), UiIcons.ArrowDown, Color.Hex("#d9443a"));
+        Left = Pedal(LeftName, bottomLeft, new Vector2(90f, -95f), new Vector2(120f, 120f), UiIcons.ArrowLeft, Color.Hex("#3d7fd9"));
+        Right = Pedal(RightName, bottomLeft, new Vector2(230f, -95f), new Vector2(120f, 120f), UiIcons.ArrowRight, Color.Hex("#3d7fd9"));
     }
 
     protected internal override void Tick()

@@ -6,22 +6,13 @@ namespace Cabbie.Desktop.Tests.Cli;
 /// <summary>Runs the program in-process with captured console streams inside a throw-away profile folder.</summary>
 internal sealed class CliRun : IDisposable
 {
-    public CliRun()
-    {
-        Folder = Path.Combine(Path.GetTempPath(), "cabbie-cli-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-    }
+    private readonly TempFolder folder = new();
 
-    public string Folder { get; }
+    public string Folder => folder.Path;
     public string Profile => Path.Combine(Folder, "profile");
     public string EventsFile => Path.Combine(Folder, "events.jsonl");
 
-    public string File(string name, string text)
-    {
-        string path = Path.Combine(Folder, name);
-        System.IO.File.WriteAllText(path, text);
-        return path;
-    }
+    public string File(string name, string text) => folder.Write(name, text);
 
     /// <summary>Runs cabbie with <paramref name="args"/>; the probe scene is available as "CliProbe".</summary>
     public (int Exit, string Out, string Err) Run(params string[] args)
@@ -36,11 +27,7 @@ internal sealed class CliRun : IDisposable
     public List<JsonElement> Events() =>
         System.IO.File.ReadAllLines(EventsFile).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(Folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => folder.Dispose();
 }
 
 /// <summary>A small scene for command-line runs: it counts its runs in a preference, logs one random draw,

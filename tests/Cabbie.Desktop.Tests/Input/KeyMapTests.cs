@@ -26,6 +26,7 @@ public class KeyMapTests
     [InlineData(Key.Up, KeyboardKey.Up)]
     [InlineData(Key.Escape, KeyboardKey.Escape)]
     [InlineData(Key.P, KeyboardKey.P)]
+    [InlineData(Key.F3, KeyboardKey.F3)]
     [InlineData(Key.F11, KeyboardKey.F11)]
     public void Keys_map_to_the_key_with_the_same_meaning(Key game, KeyboardKey raylib)
     {

@@ -1,4 +1,5 @@
 using Cabbie.Game.Scenes;
+using Cabbie.Game.Scenes.Dev;
 using System.Numerics;
 using Cabbie.Desktop.Rendering;
 using Cabbie.Platform;

@@ -6,12 +6,9 @@ namespace Cabbie.Desktop.Tests.Ui;
 /// <summary>The UI's font files: shipped next to the program, and a broken install still runs.</summary>
 public sealed class FontCacheTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "cabbie-fonts-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder temp = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => temp.Dispose();
 
     [Fact]
     public void The_program_ships_both_fonts_and_their_licence()
@@ -29,7 +26,7 @@ public sealed class FontCacheTests : IDisposable
     [InlineData(true, false, false)]
     public void Missing_font_files_give_one_warning_and_a_fallback(bool regularPresent, bool boldPresent, bool builtIn)
     {
-        Directory.CreateDirectory(folder);
+        string folder = temp.Path;
         if (regularPresent) File.Copy(Path.Combine(FontCache.DefaultFolder, "DejaVuSans.ttf"), Path.Combine(folder, "DejaVuSans.ttf"));
         if (boldPresent) File.Copy(Path.Combine(FontCache.DefaultFolder, "DejaVuSans-Bold.ttf"), Path.Combine(folder, "DejaVuSans-Bold.ttf"));
         var log = new DebugLog(null, false);

@@ -51,14 +51,16 @@ public sealed class AdsManagerTests
     [InlineData(SceneCatalog.Splash, "SplashScreen")]
     [InlineData(SceneCatalog.MainMenu, null)]
     [InlineData(SceneCatalog.GamePlay, null)]
-    public void Every_start_has_one_manager_and_only_the_splash_gives_it_the_splash_screen(string? start, string? splash)
+    public void Every_start_has_the_boot_manager_and_only_the_splash_gives_it_the_splash_screen(string? start, string? splash)
     {
         using var t = new TestHost();
         GameBoot.Install(t.Host);
+        var boot = AdsManager.instance;
         GameBoot.Start(t.Host, start);
         t.Frames(2);
 
         var manager = Assert.Single(t.Host.FindAll<AdsManager>(includeInactive: true));
+        Assert.Same(boot, manager);
         Assert.Same(manager, AdsManager.instance);
         Assert.Equal(splash, manager.splashScreen?.Name);
         Assert.Equal(splash != null, manager.GDPRDialoge != null);

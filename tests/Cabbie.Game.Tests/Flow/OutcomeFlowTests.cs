@@ -15,8 +15,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.levelFailMessage = "You hit the civilian...";
 
         ui.GameFailed();
@@ -43,8 +42,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Constants.timeUp = true;
 
         ui.GameFailed();
@@ -55,21 +53,51 @@ public sealed class OutcomeFlowTests
         Assert.Equal("", ui.levelFailText!.Text);
     }
 
-    [Fact]
-    public void Two_failures_in_the_wait_pay_twice()
+    /// <summary>The first report of a level decides it: a second failure (two hazards, or one hazard seen by two of
+    /// the taxi's colliders) or a report after the completion has begun changes nothing and pays nothing.</summary>
+    [Theory]
+    [InlineData("failed", "failed", 0.1f)]
+    [InlineData("failed", "failed", 2f)]
+    [InlineData("failed", "completed", 0.1f)]
+    [InlineData("completed", "failed", 1f)]
+    [InlineData("completed", "failed", 4.95f)]
+    [InlineData("completed", "completed", 3f)]
+    public void A_level_reports_only_its_first_outcome(string first, string second, float secondsBetween)
     {
-        using var t = new TestHost();
+        // Level 5 is the highest unlocked: a completion raises it to 6, once.
+        using var t = new TestHost(seedPrefs: p => p.SetInt("LastLevelUnLock", 5));
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
+        void Report(string outcome, string message)
+        {
+            Constants.levelFailMessage = message;
+            if (outcome == "failed") ui.GameFailed(); else ui.GameCompleted();
+        }
 
-        ui.GameFailed();
-        int first = Coins(t);
-        t.Frames(3);
-        ui.GameFailed();
+        Report(first, "You hit the civilian...");
+        t.Seconds(secondsBetween);
+        Report(second, "You drop into water...");
+        t.Seconds(8f);
 
-        Assert.True(Coins(t) - first >= 500);
-        Assert.Equal(2, t.Events("outcome").Count(e => e.GetProperty("result").GetString() == "failed"));
+        var outcome = Assert.Single(t.Events("outcome"));
+        Assert.Equal(first, outcome.GetProperty("result").GetString());
+        Assert.Equal(outcome.GetProperty("coins").GetInt32(), Coins(t));
+        if (first == "failed")
+        {
+            Assert.InRange(Coins(t), 500, 999);
+            Assert.True(ui.GameFailedDialogue!.ActiveSelf);
+            Assert.False(ui.GameCompletedDialogue!.ActiveSelf);
+            Assert.Equal("You hit the civilian...", ui.levelFailText!.Text);
+        }
+        else
+        {
+            Assert.InRange(Coins(t), 5000, 9999);
+            Assert.True(ui.GameCompletedDialogue!.ActiveSelf);
+            Assert.False(ui.GameFailedDialogue!.ActiveSelf);
+            Assert.False(Constants.GameFailed, "a failure after the completion began must not freeze the countdown");
+        }
+        Assert.Equal(first == "completed" ? 6 : 5, t.Prefs.GetInt("LastLevelUnLock"));
+        Assert.True(ui.HasOutcome);
     }
 
     [Fact]
@@ -77,8 +105,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameCompleted();
         t.Seconds(4.9f);
@@ -103,8 +130,7 @@ public sealed class OutcomeFlowTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var dialog = outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!;
 
         if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
@@ -117,30 +143,11 @@ public sealed class OutcomeFlowTests
     }
 
     [Fact]
-    public void A_failure_during_the_completion_wait_freezes_the_completion_for_good()
-    {
-        using var t = new TestHost();
-        MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
-
-        ui.GameCompleted();
-        t.Seconds(1f);
-        ui.GameFailed();
-        t.Seconds(30f);
-
-        Assert.True(ui.GameFailedDialogue!.ActiveSelf);
-        Assert.False(ui.GameCompletedDialogue!.ActiveSelf);
-        Assert.InRange(Coins(t), 500, 999);
-    }
-
-    [Fact]
     public void The_ad_requests_of_the_outcomes_change_nothing_of_the_game()
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         AdsManager.instance!.debugLogEnable = true;
 
         ui.GameCompleted();
@@ -159,8 +166,7 @@ public sealed class OutcomeFlowTests
         using var t = new TestHost();
         MiniGamePlay.Install(t);
         SceneObject.Destroy(AdsManager.instance!.Owner);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         ui.GamePaused();
         Assert.Equal(0.1f, GameTime.TimeScale);
         ui.Resume();

@@ -6,15 +6,6 @@ namespace Cabbie.Game.Tests;
 /// <summary>What a completed level leaves in the store: the unlocked level and the rate-us count.</summary>
 public sealed class ProgressTests
 {
-    private static void CompleteLevel(TestHost t, int level)
-    {
-        Constants.level = level;
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
-        ui.GameCompleted();
-        t.Seconds(5.1f);
-    }
-
     [Theory]
     [InlineData(3, 3, 4)] // the highest unlocked level unlocks the next
     [InlineData(2, 3, 3)] // replaying a lower level unlocks nothing
@@ -26,7 +17,7 @@ public sealed class ProgressTests
         using var t = new TestHost(seedPrefs: p => p.SetInt("LastLevelUnLock", stored));
         MiniGamePlay.Install(t);
 
-        CompleteLevel(t, level);
+        LevelStart.Completed(t, level);
 
         Assert.Equal(expected, t.Prefs.GetInt("LastLevelUnLock"));
     }
@@ -39,7 +30,7 @@ public sealed class ProgressTests
         var shown = new List<bool>();
         for (int i = 0; i < 4; i++)
         {
-            CompleteLevel(t, 0);
+            LevelStart.Completed(t, 0);
             shown.Add(GameUIController.instance!.rateUsDialogue!.ActiveSelf);
             if (shown[^1]) GameUIController.instance.NotRate();
         }
@@ -53,8 +44,8 @@ public sealed class ProgressTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        CompleteLevel(t, 0);
-        CompleteLevel(t, 0);
+        LevelStart.Completed(t, 0);
+        LevelStart.Completed(t, 0);
         var ui = GameUIController.instance!;
         Assert.True(ui.rateUsDialogue!.ActiveSelf);
 
@@ -63,7 +54,7 @@ public sealed class ProgressTests
         Assert.Equal(1, t.Prefs.GetInt("rateGame"));
         for (int i = 0; i < 3; i++)
         {
-            CompleteLevel(t, 0);
+            LevelStart.Completed(t, 0);
             Assert.False(GameUIController.instance!.rateUsDialogue!.ActiveSelf);
         }
         Assert.Equal(0, t.Prefs.GetInt("gamePlayTime"));
@@ -74,8 +65,7 @@ public sealed class ProgressTests
     {
         using var t = new TestHost(seedPrefs: p => { p.SetInt("rateGame", 0); p.SetInt("gamePlayTime", 1); });
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GameFailed();
         t.Seconds(1f);

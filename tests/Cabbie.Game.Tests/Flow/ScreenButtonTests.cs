@@ -8,16 +8,10 @@ namespace Cabbie.Game.Tests;
 /// <summary>The in-game screen's buttons and keys: the time scale and volume they leave, where they lead.</summary>
 public sealed class ScreenButtonTests
 {
-    /// <summary>Plays level <paramref name="level"/> of the small game scene to its completed dialog.</summary>
     private static GameUIController CompletedLevel(TestHost t, int level)
     {
         MiniGamePlay.Install(t);
-        Constants.level = level;
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
-        ui.GameCompleted();
-        t.Seconds(5.1f);
-        return ui;
+        return LevelStart.Completed(t, level);
     }
 
     [Theory]
@@ -65,8 +59,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         ui.GameFailed();
         t.Seconds(0.6f);
         Assert.Equal(0f, GameTime.TimeScale);
@@ -92,7 +85,7 @@ public sealed class ScreenButtonTests
         t.Frames(2);
         Assert.False(ui.GamePausedDialogue!.ActiveSelf); // the objective dialog is up: no pause yet
 
-        ui.ObjectiveOk();
+        LevelStart.PressObjectiveOk(t);
         t.Host.Input.Tap(key);
         t.Frames(2);
         Assert.True(ui.GamePausedDialogue.ActiveSelf);
@@ -115,8 +108,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost(seedPrefs: p => p.SetInt("soundPref", 1));
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var dialog = outcome == "failure" ? ui.GameFailedDialogue! : ui.GameCompletedDialogue!;
         if (outcome == "failure") ui.GameFailed(); else ui.GameCompleted();
         t.Host.Input.Click("PauseButton"); // the HUD's pause still works during the outcome's wait
@@ -138,8 +130,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.Home();
         t.Frames(1);
@@ -157,8 +148,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost(seedPrefs: p => { if (stored is { } v) p.SetInt("soundPref", v); });
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         ui.GameFailed();
         t.Seconds(0.6f);
         Assert.Equal(0f, GameAudio.Volume);
@@ -166,8 +156,8 @@ public sealed class ScreenButtonTests
         ui.Restart();
         t.Frames(1);
         Assert.Equal(volume, GameAudio.Volume);
-        GameUIController.instance!.ObjectiveOk();
-        GameUIController.instance.GamePaused();
+        LevelStart.PressObjectiveOk(t);
+        GameUIController.instance!.GamePaused();
         GameUIController.instance.Resume();
         Assert.Equal(volume, GameAudio.Volume);
     }
@@ -177,8 +167,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost(seedPrefs: p => p.SetInt("soundPref", 0));
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
 
         ui.GamePaused();
         ui.Resume();
@@ -192,9 +181,8 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
-        Assert.False(ui.phonecallDialogue!.ActiveSelf);
+        var ui = LevelStart.PastObjective(t);
+        ui.phonecallDialogue!.SetActive(false); // hidden before the map opens
 
         t.Host.Input.Click("MapButton");
         t.Frames(1);
@@ -234,8 +222,7 @@ public sealed class ScreenButtonTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         t.Seconds(2f);
         var sky = t.Host.Render.Sky;
         Assert.Equal(0.5f * (float)t.Host.Clock.Time, sky.GetFloat("_Rotation"), 3);

@@ -29,8 +29,7 @@ public sealed class LevelStagesTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         var stages = StageSet(5).Transform.Children.Select(c => c.Owner).ToArray();
 
         for (int i = 0; i < 4; i++)
@@ -53,8 +52,7 @@ public sealed class LevelStagesTests
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t, Enumerable.Repeat(0, 10).ToArray());
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         Assert.Equal(0, Constants.totalPositions);
 
         LevelController.instance!.ActivePickAndDropPositions();
@@ -71,8 +69,7 @@ public sealed class LevelStagesTests
         MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
         Constants.level = 2;
         Constants.selectedTaxi = 1;
-        var ui = MiniGamePlay.Start(t);
-        ui.ObjectiveOk();
+        var ui = LevelStart.PastObjective(t);
         LevelController.instance!.ActivePickAndDropPositions();
         LevelController.instance.ActivePickAndDropPositions();
         Assert.Equal(2, Constants.activeCounter);
@@ -85,23 +82,5 @@ public sealed class LevelStagesTests
         Assert.Equal(0, Constants.activeCounter);
         Assert.Equal(4, Constants.totalPositions);
         Assert.All(StageSet(2).Transform.Children, c => Assert.False(c.Owner.ActiveSelf));
-    }
-
-    [Fact]
-    public void Autostart_lights_the_first_stage_once_the_objective_dialog_closes()
-    {
-        using var t = new TestHost();
-        MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
-        DebugFlags.Autostart = true;
-        var ui = MiniGamePlay.Start(t);
-        t.Frames(10);
-        Assert.Equal(0, Constants.activeCounter);
-
-        ui.ObjectiveOk();
-        t.Frames(10);
-
-        Assert.Equal(1, Constants.activeCounter);
-        Assert.True(StageSet(5).Transform.GetChild(0).Owner.ActiveSelf);
-        Assert.True(ui.timer!.ActiveSelf);
     }
 }

@@ -49,16 +49,9 @@ internal static class MiniGamePlay
         var logic = new SceneObject("Logic");
         logic.AddComponent(new LevelController { levels = sets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = starts });
-        logic.AddComponent(new SoundPreference());
-        logic.AddComponent(new AutostartFirstStage());
         GameScreenBuilder.Build(null, player, Constants.level);
     }
 
-    /// <summary>Loads the stand-in and runs its first frame (begin).</summary>
-    public static GameUIController Start(TestHost t)
-    {
-        t.Host.LoadScene(SceneCatalog.GamePlay);
-        t.Frames(1);
-        return GameUIController.instance!;
-    }
+    /// <summary>Loads the stand-in and runs its first frame (begin); see <see cref="LevelStart"/>.</summary>
+    public static GameUIController Start(TestHost t) => LevelStart.Begin(t);
 }

@@ -13,8 +13,6 @@ internal sealed class TestHost : IDisposable
     public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null, Platform.Ads.AdProfile? ads = null)
     {
         Constants.ResetToDefaults();
-        DebugFlags.Autostart = false;
-        DebugFlags.Verbose = false;
         Log = new DebugLog(null, false);
         Prefs = PreferenceStore.InMemory(Log);
         seedPrefs?.Invoke(Prefs);
@@ -60,6 +58,5 @@ internal sealed class TestHost : IDisposable
     {
         Host.Dispose();
         Constants.ResetToDefaults();
-        DebugFlags.Autostart = false;
     }
 }

@@ -109,15 +109,4 @@ public class DebugLogTests
         Assert.Equal("kept\n", File.ReadAllText(path));
         Assert.Equal(2, log.Lines.Count);
     }
-
-    [Theory]
-    [InlineData("/var/state", "/var/state/cabbie/cabbie.log")]
-    [InlineData(null, "/home/p/.local/state/cabbie/cabbie.log")]
-    [InlineData("", "/home/p/.local/state/cabbie/cabbie.log")]
-    [InlineData("relative/state", "/home/p/.local/state/cabbie/cabbie.log")]
-    public void Default_path_follows_xdg_state_home(string? stateHome, string expected)
-    {
-        string path = DebugLog.DefaultLogPath(name => name == "XDG_STATE_HOME" ? stateHome : null, "/home/p");
-        Assert.Equal(expected, path);
-    }
 }

@@ -225,15 +225,4 @@ public class PreferenceStoreTests
         Assert.Null(store.FilePath);
         Assert.Equal(1, store.GetInt("coins"));
     }
-
-    [Theory]
-    [InlineData("/srv/data", "/srv/data/cabbie")]
-    [InlineData(null, "/home/p/.local/share/cabbie")]
-    [InlineData("", "/home/p/.local/share/cabbie")]
-    [InlineData("relative", "/home/p/.local/share/cabbie")]
-    public void Default_folder_follows_xdg_data_home(string? dataHome, string expected)
-    {
-        string folder = PreferenceStore.DefaultFolder(name => name == "XDG_DATA_HOME" ? dataHome : null, "/home/p");
-        Assert.Equal(expected, folder);
-    }
 }

@@ -185,7 +185,7 @@ public sealed class MiniMapEdgePointer : Component
 
         var arrowObj = new SceneObject(host, ArrowName, root);
         var arrowPlace = arrowObj.AddComponent(UiRect.Centered(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize, ArrowSize)));
-        var arrow = arrowObj.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = "arrow-up" });
+        var arrow = arrowObj.AddComponent(new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.ArrowUp });
 
         var label = new SceneObject(host, DistanceName, root);
         var labelPlace = label.AddComponent(UiRect.Centered(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(LabelWidth, 20f)));

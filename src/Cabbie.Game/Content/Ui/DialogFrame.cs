@@ -42,7 +42,7 @@ public sealed class DialogFrame
     public UiText CoinsRow(float top, string caption)
     {
         var row = UiKit.Panel(Card, "CoinsRow", UiKit.Band(top, 72f, 70f), UiPalette.Inset, 16f, blocksPointer: false).Owner;
-        UiKit.Icon(row, "Coin", UiKit.At(0f, 0.5f, 22f, 0f, 44f, 44f), "coin", UiPalette.Coin);
+        UiKit.Icon(row, "Coin", UiKit.At(0f, 0.5f, 22f, 0f, 44f, 44f), UiIcons.Coin, UiPalette.Coin);
         var amount = UiKit.Text(row, "Amount", UiKit.At(0f, 0.5f, 78f, 0f, 200f, 56f), "+0", 38f, UiPalette.Coin, bold: true, align: TextAlign.Left);
         UiKit.Text(row, "Caption", UiKit.At(1f, 0.5f, -22f, 0f, 200f, 40f), caption, 22f, UiPalette.TextSoft, align: TextAlign.Right);
         return amount;

@@ -15,12 +15,11 @@ public sealed record HudParts(
     SceneObject ResetButton,
     SceneObject PauseButton,
     SceneObject MapButton,
-    SceneObject CancelButton,
-    SceneObject PhoneCallDialogue);
+    SceneObject CancelButton);
 
 /// <summary>Builds the HUD over the road: level badge and coin balance at the top left, the countdown at the
 /// top centre, pause, map and reset under the mini-map at the top right, the parking message line, the driving-controls
-/// group, the big map's close button and the place of the phone dialog.</summary>
+/// group and the big map's close button.</summary>
 public static class HudBuilder
 {
     /// <summary>Top of the pause, map and reset buttons: just under the mini-map in the top-right corner.</summary>
@@ -31,11 +30,11 @@ public static class HudBuilder
         var hud = UiKit.Group(canvas, "Hud");
 
         var badge = UiKit.Panel(hud, "LevelBadge", UiKit.At(0f, 0f, 20f, 20f, 150f, 56f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
-        UiKit.Icon(badge, "Icon", UiKit.At(0f, 0.5f, 14f, 0f, 30f, 30f), "taxi", UiPalette.TaxiYellow);
+        UiKit.Icon(badge, "Icon", UiKit.At(0f, 0.5f, 14f, 0f, 30f, 30f), UiIcons.Taxi, UiPalette.TaxiYellow);
         UiKit.Text(badge, "LevelText", UiKit.At(0f, 0.5f, 52f, 0f, 94f, 44f), LevelObjectives.Title(level), 24f, UiPalette.Text, bold: true, align: TextAlign.Left);
 
         var coins = UiKit.Panel(hud, "CoinBalance", UiKit.At(0f, 0f, 182f, 20f, 180f, 56f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
-        UiKit.Icon(coins, "Coin", UiKit.At(0f, 0.5f, 12f, 0f, 34f, 34f), "coin", UiPalette.Coin);
+        UiKit.Icon(coins, "Coin", UiKit.At(0f, 0.5f, 12f, 0f, 34f, 34f), UiIcons.Coin, UiPalette.Coin);
         var balance = UiKit.Text(coins, "Amount", UiKit.At(0f, 0.5f, 54f, 0f, 118f, 44f), "0", 26f, UiPalette.Coin, bold: true, align: TextAlign.Left);
         coins.AddComponent(new CoinBalanceLabel { target = balance });
 
@@ -43,13 +42,13 @@ public static class HudBuilder
         var timerPanel = timer.GetComponent<UiPanel>()!;
         timerPanel.BorderColor = UiPalette.TaxiYellow.WithAlpha(0.7f);
         timerPanel.BorderWidth = 2f;
-        UiKit.Icon(timer, "Clock", UiKit.At(0f, 0.5f, 16f, 0f, 34f, 34f), "clock", UiPalette.TaxiYellow);
+        UiKit.Icon(timer, "Clock", UiKit.At(0f, 0.5f, 16f, 0f, 34f, 34f), UiIcons.Clock, UiPalette.TaxiYellow);
         var timerText = UiKit.Text(timer, "TimerText", UiKit.At(0f, 0.5f, 58f, 0f, 140f, 50f), "06 : 00", 34f, UiPalette.Text, bold: true);
         timer.SetActive(false);
 
-        var pause = UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, ButtonRowTop, 64f, 64f), "pause", screen.GamePaused, ButtonStyle.Hud).Owner;
-        var map = UiKit.IconButton(hud, "MapButton", UiKit.At(1f, 0f, -96f, ButtonRowTop, 64f, 64f), "map", screen.OpenBigMap, ButtonStyle.Hud).Owner;
-        var reset = UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -172f, ButtonRowTop, 64f, 64f), "reset", () => player?.resetCar(), ButtonStyle.Hud).Owner;
+        var pause = UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, ButtonRowTop, 64f, 64f), UiIcons.Pause, screen.GamePaused, ButtonStyle.Hud).Owner;
+        var map = UiKit.IconButton(hud, "MapButton", UiKit.At(1f, 0f, -96f, ButtonRowTop, 64f, 64f), UiIcons.Map, screen.OpenBigMap, ButtonStyle.Hud).Owner;
+        var reset = UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -172f, ButtonRowTop, 64f, 64f), UiIcons.Reset, () => player?.resetCar(), ButtonStyle.Hud).Owner;
         reset.SetActive(false);
 
         var message = UiKit.Text(hud, "ParkingMessage", UiKit.At(0.5f, 0f, 0f, 104f, 900f, 60f), "", 42f, UiPalette.TaxiYellow, bold: true, outline: true);
@@ -59,10 +58,7 @@ public static class HudBuilder
 
         var cancel = BigMapOverlay(canvas, screen);
 
-        var phone = UiKit.Element(canvas, "PhoneCallDialogue", UiKit.At(0f, 1f, 20f, -20f, 420f, 150f));
-        phone.SetActive(false);
-
-        return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel, phone);
+        return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel);
     }
 
     /// <summary>What the big map shows over it: a see-through sheet that keeps clicks off the HUD beneath, a
@@ -71,12 +67,12 @@ public static class HudBuilder
     {
         var overlay = UiKit.Group(canvas, "BigMapOverlay");
         overlay.AddComponent(new UiPanel { Color = Color.Clear, CornerRadius = 0f, BlocksPointer = true });
-        UiKit.Button(overlay, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, "map");
+        UiKit.Button(overlay, "CloseMapButton", UiKit.At(1f, 0f, -20f, 20f, 200f, 64f), "Close map", screen.CloseBigMap, ButtonStyle.Primary, UiIcons.Map);
         var legend = UiKit.Panel(overlay, "Legend", UiKit.At(0f, 1f, 20f, -20f, 230f, 150f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
         UiKit.Text(legend, "Heading", UiKit.At(0f, 0f, 16f, 10f, 200f, 30f), "City map", 24f, UiPalette.Text, bold: true, align: TextAlign.Left);
         LegendRow(legend, 0, new UiImage { Kind = UiImageKind.Circle, Color = StageBuilder.PickColor }, "Pick-up");
         LegendRow(legend, 1, new UiImage { Kind = UiImageKind.Circle, Color = StageBuilder.DropColor }, "Drop-off");
-        LegendRow(legend, 2, new UiImage { Kind = UiImageKind.Icon, Icon = "arrow-up", Color = UiPalette.TaxiYellow }, "Your taxi");
+        LegendRow(legend, 2, new UiImage { Kind = UiImageKind.Icon, Icon = UiIcons.ArrowUp, Color = UiPalette.TaxiYellow }, "Your taxi");
         overlay.SetActive(false);
         return overlay;
     }

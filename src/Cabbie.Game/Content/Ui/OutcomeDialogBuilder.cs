@@ -14,7 +14,7 @@ public static class OutcomeDialogBuilder
         Lost(parent, screen, level, "GameFailedDialogue", "Level Failed", UiPalette.Failure, null, "LevelFailText", "");
 
     public static OutcomeDialog TimeUp(SceneObject parent, GameUIController screen, int level) =>
-        Lost(parent, screen, level, "TimeUpDialogue", "Time Up!", UiPalette.Warning, "clock", "TimeUpText", "Your passengers could not wait any longer.")
+        Lost(parent, screen, level, "TimeUpDialogue", "Time Up!", UiPalette.Warning, UiIcons.Clock, "TimeUpText", "Your passengers could not wait any longer.")
             with { MessageText = null };
 
     /// <summary>A dialog for a lost level: its title, a message line, the coins and Home / Restart.</summary>
@@ -26,25 +26,25 @@ public static class OutcomeDialogBuilder
         var messageText = frame.Line(messageName, 98f, 96f, message, 27f, UiPalette.Text, wrap: true);
         var coins = frame.CoinsRow(206f, "coins earned");
         frame.ButtonRow(28f,
-            ("HomeButton", "Home", "arrow-left", ButtonStyle.Secondary, screen.Home),
-            ("RestartButton", "Restart", "reset", ButtonStyle.Primary, screen.Restart));
+            ("HomeButton", "Home", UiIcons.ArrowLeft, ButtonStyle.Secondary, screen.Home),
+            ("RestartButton", "Restart", UiIcons.Reset, ButtonStyle.Primary, screen.Restart));
         return new OutcomeDialog(frame.Root, coins, messageText);
     }
 
     public static OutcomeDialog Completed(SceneObject parent, GameUIController screen, int level)
     {
-        var frame = DialogFrame.Build(parent, "GameCompletedDialogue", "Level Complete!", UiPalette.Success, 660f, 440f, "check");
+        var frame = DialogFrame.Build(parent, "GameCompletedDialogue", "Level Complete!", UiPalette.Success, 660f, 440f, UiIcons.Check);
         frame.Line("LevelText", 58f, 34f, LevelObjectives.Title(level), 24f, UiPalette.TextSoft, bold: true);
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 78f : 62f;
-            UiKit.Icon(frame.Card, $"Star{i + 1}", UiKit.Centered(0.5f, 0f, (i - 1) * 86f, 140f - (i == 1 ? 8f : 0f), size, size), "star", UiPalette.Coin);
+            UiKit.Icon(frame.Card, $"Star{i + 1}", UiKit.Centered(0.5f, 0f, (i - 1) * 86f, 140f - (i == 1 ? 8f : 0f), size, size), UiIcons.Star, UiPalette.Coin);
         }
         var coins = frame.CoinsRow(202f, "coins earned");
         frame.ButtonRow(28f,
-            ("HomeButton", "Home", "arrow-left", ButtonStyle.Secondary, screen.Home),
-            ("RestartButton", "Restart", "reset", ButtonStyle.Secondary, screen.Restart),
-            ("NextButton", "Next", "arrow-right", ButtonStyle.Primary, screen.Next));
+            ("HomeButton", "Home", UiIcons.ArrowLeft, ButtonStyle.Secondary, screen.Home),
+            ("RestartButton", "Restart", UiIcons.Reset, ButtonStyle.Secondary, screen.Restart),
+            ("NextButton", "Next", UiIcons.ArrowRight, ButtonStyle.Primary, screen.Next));
         return new OutcomeDialog(frame.Root, coins, null);
     }
 }

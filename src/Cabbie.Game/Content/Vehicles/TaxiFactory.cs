@@ -32,8 +32,7 @@ public static class TaxiFactory
         var model = Model(index);
         // Built as a root at the origin facing +Z, then put in place: every part below is given in the car's frame.
         var taxi = new SceneObject(model.Name) { Tag = TaxiTag };
-        var visual = new SceneObject("Model", taxi);
-        TaxiBodyBuilder.Build(visual, model, index);
+        var visual = BuildLook(taxi, model, index);
 
         taxi.AddComponent(new BoxCollider
         {
@@ -64,6 +63,23 @@ public static class TaxiFactory
         if (parent != null) taxi.Transform.SetParent(parent.Transform, keepWorldPose: false);
         taxi.Transform.SetPositionAndRotation(position, rotation);
         return taxi;
+    }
+
+    /// <summary>Only the look of taxi <paramref name="index"/>, exactly as the drivable one has it, without
+    /// physics, seats or controls: the menu's showroom shows the game's own taxis.</summary>
+    public static SceneObject BuildModel(int index, SceneObject? parent = null)
+    {
+        var model = Model(index);
+        var taxi = new SceneObject(model.Name, parent);
+        BuildLook(taxi, model, index);
+        return taxi;
+    }
+
+    private static SceneObject BuildLook(SceneObject taxi, TaxiModel model, int index)
+    {
+        var visual = new SceneObject("Model", taxi);
+        TaxiBodyBuilder.Build(visual, model, index);
+        return visual;
     }
 
     private static TaxiModel Model(int index)
