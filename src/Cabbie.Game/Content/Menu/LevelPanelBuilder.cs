@@ -42,7 +42,8 @@ public static class LevelPanelBuilder
             label.GetComponent<UiRect>()!.Pivot = new(0.5f, 0f);
             label.GetComponent<UiRect>()!.Position = new(0f, 14f);
             UiKit.Text(card.Owner, "Number", UiKit.Centered(0.5f, 0.5f, 0f, 4f, CardSize, 90f), number, 78f, UiPalette.Text, bold: true);
-            UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            var detail = UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            detail.Owner.AddComponent(new BestTimeLabel { level = level });
             var highlight = UiKit.Element(card.Owner, "Highlight", UiKit.Centered(0.5f, 0.5f, 0f, 0f, CardSize + 16f, CardSize + 16f));
             highlight.AddComponent(new UiPanel
             {
