@@ -17,7 +17,7 @@ public static class ShowroomBuilder
 {
     /// <summary>Where the panel view stands and looks, and where the close view does.</summary>
     public static readonly Vector3 PanelEye = new(-4.2f, 3.6f, -13.5f), PanelLook = new(-3.1f, 1.6f, 0f);
-    public static readonly Vector3 CloseEye = new(3.4f, 1.5f, -4.9f), CloseLook = new(0f, 0.8f, 0f);
+    public static readonly Vector3 CloseEye = new(4.6f, 1.8f, -6.6f), CloseLook = new(-1.1f, 0.8f, 0f);
     /// <summary>Seconds of the camera's swing.</summary>
     public const float SwingSeconds = 0.8f;
 
