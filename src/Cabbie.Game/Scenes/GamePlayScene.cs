@@ -65,6 +65,7 @@ public static class GamePlayScene
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
         BuildGuidance(logic, player, city, levels.StageSets, screen);
+        logic.AddComponent(new LevelClock { screen = screen });
         yield return 1f;
     }
 

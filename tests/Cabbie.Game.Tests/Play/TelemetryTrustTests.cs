@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Game.Content.City;
 using Cabbie.Game.Mission;
 using System.Numerics;
@@ -31,7 +32,6 @@ public sealed class TelemetryTrustTests
         var player = logic.AddComponent(new PlayerController { taxis = new[] { drive.Taxi } });
         var checkpoint = new SceneObject(drive.Host, "Checkpoint");
         checkpoint.Transform.SetPositionAndRotation(new Vector3(CityLayout.RoadX(4), 0.05f, CityLayout.RoadZ(6)), Quaternion.Identity);
-        PlayerController.ResetPoint = checkpoint.Transform;
         try
         {
             drive.Place(CityLayout.RoadX(1) + 3f, CityLayout.RoadZ(1), 0f);
@@ -39,6 +39,8 @@ public sealed class TelemetryTrustTests
             drive.Run(3f);
             var before = drive.Position;
 
+            // Remembered just before the reset: the drive crosses "city" volumes, which forget a checkpoint.
+            PickandDropController.lastVisitPoint = checkpoint.Transform;
             player.resetCar();
             drive.Run(3f);
 
@@ -52,7 +54,7 @@ public sealed class TelemetryTrustTests
         }
         finally
         {
-            PlayerController.ResetPoint = null;
+            PickandDropController.lastVisitPoint = null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Content.Vehicles;
@@ -58,6 +59,7 @@ public static class TaxiFactory
         foreach (var wheel in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
             spinner.AddWheel(visual.Transform.Find(wheel)!, steers: wheel[5] == 'F');
 
+        taxi.AddComponent(new PickandDropController());
         for (int i = 0; i < model.Seats.Length; i++) SeatPathBuilder.Build(taxi, model, model.Seats[i], i);
 
         if (parent != null) taxi.Transform.SetParent(parent.Transform, keepWorldPose: false);
