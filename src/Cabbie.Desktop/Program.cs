@@ -1,4 +1,4 @@
-using Cabbie.Game;
+using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
 using Cabbie.Platform;
 
@@ -70,7 +70,8 @@ public static class Program
             var host = session.Host;
             try
             {
-                DebugFlags.Autostart = options.Autostart;
+                if (options.Level is { } level) Constants.level = level;
+                if (options.Taxi is { } taxi) Constants.selectedTaxi = taxi;
                 GameBoot.Install(host, showFps: options.Fps);
                 extraScenes?.Invoke(host);
                 if (options.Scene != null && !host.HasScene(options.Scene))

@@ -4,6 +4,7 @@ using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Content.Vehicles;
 using Cabbie.Game.Flow;
+using Cabbie.Game.Flow.Guidance;
 using Cabbie.Game.Mission;
 using System.Numerics;
 using Cabbie.Platform;
@@ -43,7 +44,6 @@ public static class GamePlayScene
         logic.AddComponent(new LevelController { levels = levels.StageSets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = levels.StartPoses });
         logic.AddComponent(new SoundPreference());
-        logic.AddComponent(new AutostartFirstStage());
 
         var chase = ChaseCamera.Create(null);
         var miniMap = MiniMapCamera.Create(null);
@@ -55,6 +55,21 @@ public static class GamePlayScene
         MiniMapEdgePointer.Create(hud, miniMap);
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
+        BuildGuidance(logic, player, city, levels.StageSets, screen);
+    }
+
+    /// <summary>Route guidance to the lit point: the guide, its line on the maps, the chevrons on the road and its
+    /// switch on the pause screen.</summary>
+    private static void BuildGuidance(SceneObject logic, PlayerController player, City city, SceneObject[] stageSets, GameUIController screen)
+    {
+        var markers = new List<SceneObject>();
+        foreach (var set in stageSets)
+            foreach (var stage in set.Transform.Children)
+                if (stage.Find(StageBuilder.MarkerName) is { } marker) markers.Add(marker.Owner);
+        var guide = logic.AddComponent(new RouteGuide { player = player, roads = city.Roads, bayMarkers = markers.ToArray() });
+        RouteMapLine.Create(guide);
+        RouteChevrons.Create(guide);
+        if (screen.GamePausedDialogue != null) GuidanceSwitch.AddTo(screen.GamePausedDialogue, guide);
     }
 
     /// <summary>A clear afternoon: blue sky, soft haze towards the horizon, fog hiding the far clip.</summary>

@@ -1,4 +1,4 @@
-using Cabbie.Game;
+using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
 using System.Text.Json;
 
@@ -118,14 +118,26 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void Autostart_sets_the_debug_flag_for_that_run_only()
+    public void Level_and_taxi_flags_choose_what_the_game_scene_builds()
     {
         using var cli = new CliRun();
+        try
+        {
+            var (exit, _, stderr) = cli.Run("--headless", "--frames", "2", "--scene", SceneCatalog.GamePlay, "--profile", cli.Profile,
+                "--level", "3", "--taxi", "1");
 
-        RunProbe(cli, "--autostart");
-        Assert.True(DebugFlags.Autostart);
-        RunProbe(cli);
-        Assert.False(DebugFlags.Autostart);
+            Assert.Equal(0, exit);
+            Assert.Empty(stderr);
+            Assert.Equal(3, Constants.level);
+            Assert.Equal(1, Constants.selectedTaxi);
+            var levels = LevelController.instance!.levels;
+            Assert.Equal([3], Enumerable.Range(0, levels.Length).Where(i => levels[i].ActiveSelf));
+        }
+        finally
+        {
+            Constants.level = 5;
+            Constants.selectedTaxi = 2;
+        }
     }
 
     [Fact]

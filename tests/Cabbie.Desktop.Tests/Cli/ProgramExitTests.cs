@@ -25,6 +25,8 @@ public class ProgramExitTests
         { "--seed -99999999999", 2, "--seed needs a whole number from -2147483648 to 2147483647" },
         { "--bench-frames 0", 2, "--bench-frames needs a number of 1 or more, not 0" },
         { "--headless", 2, "--headless needs --frames" },
+        { "--headless --frames 5 --level 10", 2, "--level needs a level from 0 to 9, not 10" },
+        { "--headless --frames 5 --taxi -1", 2, "--taxi needs a taxi from 0 to 3, not -1" },
         { "--headless --frames 5 --scene Nowhere", 2, "unknown scene 'Nowhere'; the scenes are: Splash, MainMenu" },
         { "--headless --frames 5 --scene gameplay", 2, "unknown scene 'gameplay'; did you mean 'GamePlay'?" },
         { "--headless --frames 5 --input FOLDER/a.txt --events FOLDER/a.txt", 2, "names the input script" },
