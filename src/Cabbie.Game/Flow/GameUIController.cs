@@ -89,7 +89,7 @@ public sealed class GameUIController : Component
     {
         Rendering.Settings.Sky.SetFloat("_Rotation", 0.5f * GameTime.Time);
         // No driving behind a dialog: the objective, the pause, a result, the phone call or the big map.
-        Owner.Host.Input.DrivingSuppressed = !IsPlaying || IsOpen(phonecallDialogue);
+        Owner.Host.Input.DrivingSuppressed = !IsPlaying || PhoneCallController.instance is { IsShown: true };
         if (!Input.GetKeyDown(Key.P) && !Input.BackPressed) return;
         // A pause opened during an outcome's wait stays behind the result dialog: resuming it from there
         // would run the game on behind the frozen result.

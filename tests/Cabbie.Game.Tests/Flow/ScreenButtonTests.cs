@@ -276,7 +276,7 @@ public sealed class ScreenButtonTests
         {
             case "pause": ui.GamePaused(); break;
             case "map": ui.OpenBigMap(); break;
-            case "phone": ui.phonecallDialogue!.SetActive(true); break;
+            case "phone": t.Seconds(10.5f); Assert.True(PhoneCallController.instance!.IsShown); break; // the first call rings 10 s after OK
             case "result": ui.GameFailed(); t.Seconds(0.6f); break;
         }
         t.Frames(1);
