@@ -27,7 +27,11 @@ public static class HostFactory
         {
             var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile, log, errors);
-            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
+            var host = new GameHost(new HostOptions
+            {
+                Log = log, Prefs = prefs, Events = events, Seed = options.Seed,
+                UrlStarter = options.Headless ? info => LogInsteadOfOpening(log, info) : null,
+            });
             host.Input.Script = script;
             log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
                     $"preferences {prefs.FilePath}, log {logPath}");
@@ -58,6 +62,13 @@ public static class HostFactory
         {
             if (errors != null) log.Written -= Echo;
         }
+    }
+
+    /// <summary>A headless run opens no browser: the address that would have opened is logged.</summary>
+    private static bool LogInsteadOfOpening(DebugLog log, System.Diagnostics.ProcessStartInfo info)
+    {
+        log.Log("Headless run: not opening " + string.Join(' ', info.ArgumentList));
+        return true;
     }
 
     private static InputScriptPlayer LoadScript(string path)

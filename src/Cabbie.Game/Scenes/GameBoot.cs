@@ -27,7 +27,7 @@ public static class GameBoot
     public static SceneObject CreateAdsManager(GameHost host, SceneObject? parent = null)
     {
         var obj = new SceneObject(host, "AdsManager", parent);
-        obj.AddComponent(new AdsManager());
+        obj.AddComponent(new AdsManager { rateUsLink = StorePages.RateUs, moreAppsLink = StorePages.MoreApps });
         return obj;
     }
 }

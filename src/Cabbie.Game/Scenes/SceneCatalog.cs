@@ -17,7 +17,7 @@ public static class SceneCatalog
     {
         host.RegisterScene(new SceneDefinition(Splash, SplashScene.Build));
         host.RegisterScene(new SceneDefinition(MainMenu, MainMenuScene.Build));
-        host.RegisterScene(new SceneDefinition(GamePlay, GamePlayScene.Build));
+        host.RegisterScene(SceneDefinition.InParts(GamePlay, GamePlayScene.BuildInParts));
         host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
         DevScenes.Install(host);
         host.RegisterScene(new SceneDefinition(PeopleScene.Name, PeopleScene.Build), inBuildOrder: false);

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Cabbie.Platform;
 
+/// <summary>A step of the menu focus: up, down, left or right on the screen.</summary>
+public enum NavDirection { None, Up, Down, Left, Right }
+
 /// <summary>The input of the current frame, fed by the desktop backend, by tests and by input scripts:
 /// keys held, pressed and released this frame, the back key, the pointer, a gamepad, and the driving inputs
 /// that the keyboard, the gamepad and the on-screen pedals share.</summary>
@@ -13,7 +16,9 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly List<string> pendingClicks = new();
-    private bool pointerPendingDown, pointerPendingUp, pointerLastPress, pointerHeld, gamepadBackPending;
+    private bool pointerPendingDown, pointerPendingUp, pointerLastPress, pointerHeld, gamepadBackPending, gamepadSubmitPending;
+    private bool gamepadSubmitHeld, gamepadSubmitReleasePending;
+    private NavDirection gamepadNavPending;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
 
     /// <summary>Replays an input script on unscaled time, if set.</summary>
@@ -25,6 +30,16 @@ public sealed class InputState
 
     /// <summary>The back key (Escape, or the gamepad's B) went down in this frame.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>A step of the menu focus asked for in this frame: an arrow key, the gamepad's D-pad or a push
+    /// of its stick.</summary>
+    public NavDirection Navigate { get; private set; }
+
+    /// <summary>The focused button is pressed in this frame: Enter, or the gamepad's A.</summary>
+    public bool SubmitPressed { get; private set; }
+
+    /// <summary>Enter or the gamepad's A is held down (a press-and-hold control reads it).</summary>
+    public bool SubmitHeld => held[(int)Key.Enter] || gamepadSubmitHeld;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -99,6 +114,16 @@ public sealed class InputState
 
     public void GamepadBack() => gamepadBackPending = true;
 
+    /// <summary>The gamepad's D-pad or stick asked for a step of the menu focus.</summary>
+    public void GamepadNavigate(NavDirection direction) => gamepadNavPending = direction;
+
+    /// <summary>The gamepad's A button went down (<paramref name="down"/>) or up.</summary>
+    public void GamepadSubmit(bool down)
+    {
+        if (down) gamepadSubmitPending = true;
+        else gamepadSubmitReleasePending = true;
+    }
+
     /// <summary>Queues a click on a button named by its object name or its visible label.</summary>
     public void Click(string target) => pendingClicks.Add(target);
 
@@ -133,6 +158,18 @@ public sealed class InputState
         }
         BackPressed = pressed[(int)Key.Escape] || gamepadBackPending;
         gamepadBackPending = false;
+        Navigate = gamepadNavPending != NavDirection.None ? gamepadNavPending
+            : pressed[(int)Key.Up] ? NavDirection.Up
+            : pressed[(int)Key.Down] ? NavDirection.Down
+            : pressed[(int)Key.Left] ? NavDirection.Left
+            : pressed[(int)Key.Right] ? NavDirection.Right
+            : NavDirection.None;
+        gamepadNavPending = NavDirection.None;
+        SubmitPressed = pressed[(int)Key.Enter] || gamepadSubmitPending;
+        // Like a key: a press and a release in one frame hold for this frame and let go in the next.
+        if (gamepadSubmitPending) gamepadSubmitHeld = true;
+        else if (gamepadSubmitReleasePending) { gamepadSubmitHeld = false; gamepadSubmitReleasePending = false; }
+        gamepadSubmitPending = false;
         PointerDown = pointerPendingDown;
         PointerUp = pointerPendingUp;
         // A press and a release in one frame are a whole click: down and up both this frame, and held after
