@@ -24,12 +24,21 @@ public sealed class InputState
     /// <summary>Replays an input script on unscaled time, if set.</summary>
     public InputScriptPlayer? Script { get; set; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => pressed[(int)key];
-    public bool GetKeyUp(Key key) => released[(int)key];
+    /// <summary>Set while a full-screen ad is up: it takes the input, so the game reads every key, the back key
+    /// and the driving inputs as released (the keys are still tracked, so nothing sticks afterwards).</summary>
+    public bool Captured { get; set; }
+
+    public bool GetKey(Key key) => !Captured && held[(int)key];
+    public bool GetKeyDown(Key key) => !Captured && pressed[(int)key];
+    public bool GetKeyUp(Key key) => !Captured && released[(int)key];
 
     /// <summary>The back key (Escape, or the gamepad's B) went down in this frame.</summary>
-    public bool BackPressed { get; private set; }
+    public bool BackPressed
+    {
+        get => !Captured && backPressed;
+        private set => backPressed = value;
+    }
+    private bool backPressed;
 
     /// <summary>A step of the menu focus asked for in this frame: an arrow key, the gamepad's D-pad or a push
     /// of its stick.</summary>
@@ -65,7 +74,7 @@ public sealed class InputState
     {
         get
         {
-            if (DrivingSuppressed) return 0f;
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Up] || held[(int)Key.W] ? 1f : 0f) - (held[(int)Key.Down] || held[(int)Key.S] ? 1f : 0f);
             float pad = GamepadThrottle - GamepadBrake;
             float touch = TouchThrottle - TouchBrake;
@@ -78,14 +87,14 @@ public sealed class InputState
     {
         get
         {
-            if (DrivingSuppressed) return 0f;
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Right] || held[(int)Key.D] ? 1f : 0f) - (held[(int)Key.Left] || held[(int)Key.A] ? 1f : 0f);
             return Math.Clamp(keys + GamepadSteer + TouchSteer, -1f, 1f);
         }
     }
 
     /// <summary>The handbrake (Space).</summary>
-    public bool Handbrake => !DrivingSuppressed && held[(int)Key.Space];
+    public bool Handbrake => !Captured && !DrivingSuppressed && held[(int)Key.Space];
 
     // --- feeding ------------------------------------------------------------------------------
 
