@@ -41,6 +41,8 @@ public sealed class GameUIController : Component
     public UiText? failedCoinsText;
     public UiText? timeUpCoinsText;
     public UiText? completedCoinsText;
+    /// <summary>The completed dialog's line with the run's time and the level's best time.</summary>
+    public UiText? completedTimeText;
     /// <summary>The HUD's pause button; it cannot be pressed while the big map is open (the map freezes the
     /// game at 0, and a pause from there would set 0.1 behind the map).</summary>
     public UiButton? pauseButton;
@@ -56,6 +58,9 @@ public sealed class GameUIController : Component
     /// <summary>The level has reported its outcome (failed, or completion under way): it is the only one it
     /// reports, so later reports change nothing and pay nothing.</summary>
     public bool HasOutcome => outcomeStarted;
+
+    /// <summary>Raised once when the level's completion is reported (before the 5 s wait for its dialog).</summary>
+    public event Action? CompletionReported;
 
     /// <summary>No dialog, map or outcome stands between the player and the road.</summary>
     public bool IsPlaying =>
@@ -230,6 +235,7 @@ public sealed class GameUIController : Component
         if (outcomeStarted) return;
         outcomeStarted = true;
         StartRoutine(WaitForGameCompleted(), nameof(WaitForGameCompleted));
+        CompletionReported?.Invoke();
     }
 
     private IEnumerator WaitForGameFailed()
