@@ -63,6 +63,7 @@ public static class GamePlayScene
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
         BuildGuidance(logic, player, city, levels.StageSets, screen);
+        logic.AddComponent(new LevelClock { screen = screen });
     }
 
     /// <summary>Route guidance to the lit point: the guide, its line on the maps, the chevrons on the road and its

@@ -18,6 +18,7 @@ namespace Cabbie.Platform;
 /// <item>frame tick of every active, enabled component, in the order the components were added;</item>
 /// <item>timed routines whose waits are over resume;</item>
 /// <item>delayed calls that are due fire;</item>
+/// <item>the ad networks move the ad on screen along and deliver their reports that are due (on real time);</item>
 /// <item>late tick (animation sampling, cameras following their targets);</item>
 /// <item>audio is updated;</item>
 /// <item>end of frame: destroyed objects and components are removed, then a blocking scene load
@@ -60,6 +61,7 @@ public sealed class GameHost : IDisposable
         Device = new DeviceServices(this, Options.Platform, Options.UrlStarter);
         Physics = new PhysicsWorld(this);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Ads = new global::Cabbie.Platform.Ads.AdNetworks(this, Options.AdProfile ?? global::Cabbie.Platform.Ads.AdProfile.NothingFills);
         Log.Written += OnLogLine;
         Prefs.Written += OnPrefWritten;
     }
@@ -81,6 +83,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public ScreenInfo Screen { get; }
     public RenderSettings Render { get; } = new();
+    /// <summary>The simulated ad network clients.</summary>
+    public global::Cabbie.Platform.Ads.AdNetworks Ads { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCallScheduler Calls { get; }
 
@@ -304,6 +308,7 @@ public sealed class GameHost : IDisposable
             RunTicks(late: false);
             Routines.Resume();
             Calls.Fire();
+            Ads.Update();
             RunTicks(late: true);
             Audio.Update();
             EndFrame();

@@ -15,6 +15,19 @@ public sealed class UiSystem
 
     internal UiSystem(GameHost host) => this.host = host;
 
+    /// <summary>While set (a full-screen ad is up), the pointer and scripted clicks reach only the buttons under
+    /// this object; everything beneath it is out of reach.</summary>
+    public SceneObject? ModalRoot { get; set; }
+
+    private bool InReach(SceneObject obj)
+    {
+        var modal = ModalRoot;
+        if (modal == null || modal.IsDestroyed) return true;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.Owner == modal) return true;
+        return false;
+    }
+
     /// <summary>The canvas an element belongs to, or null when it is not under one.</summary>
     public static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();
 
@@ -70,6 +83,7 @@ public sealed class UiSystem
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
+            if (!InReach(canvas.Owner)) continue;
             var p = ToCanvas(canvas, screenPixel);
             var hit = HitTestTree(canvas.Owner, canvas, p);
             if (hit != null) { canvases.Clear(); return hit; }
@@ -106,6 +120,7 @@ public sealed class UiSystem
         UiButton? byLabel = null;
         foreach (var b in host.FindAll<UiButton>())
         {
+            if (!InReach(b.Owner)) continue;
             if (b.Owner.Name == target) return b;
             if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
         }

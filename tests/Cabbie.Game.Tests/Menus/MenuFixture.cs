@@ -42,6 +42,9 @@ internal sealed class MenuFixture : IDisposable
             GameBoot.CreateAdsManager(t.Host);
         }
         AdsManager.instance!.debugLogEnable = true;
+        // AdMob off ends the Audience Network fallback at its first step, so an AppLovin line counted here is
+        // always the menu's own ask, never the end of that fallback (Audience Network, then AdMob, then AppLovin).
+        AdsManager.instance.Enable_AdmobAdNetwork = false;
         t.Host.Clock.TimeScale = timeScaleBefore;
         t.Host.LoadScene(SceneCatalog.MainMenu);
         t.Frames(1);

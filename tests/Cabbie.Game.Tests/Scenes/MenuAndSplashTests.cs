@@ -10,9 +10,9 @@ namespace Cabbie.Game.Tests;
 public sealed class MenuAndSplashTests
 {
     [Fact]
-    public void The_splash_hands_over_to_the_menu_after_three_seconds_of_game_time()
+    public void After_an_answered_consent_the_splash_hands_over_to_the_menu_after_three_seconds_of_game_time()
     {
-        using var t = new TestHost();
+        using var t = new TestHost(seedPrefs: p => p.SetInt("GDPRPolicy", 1));
         GameBoot.Install(t.Host);
         GameBoot.Start(t.Host);
 

@@ -50,6 +50,7 @@ public static class GameScreenBuilder
         var completed = OutcomeDialogBuilder.Completed(root, screen, level);
         screen.GameCompletedDialogue = completed.Root;
         screen.completedCoinsText = completed.CoinsText;
+        screen.completedTimeText = completed.TimesText;
         screen.rateUsDialogue = RateUsDialogBuilder.Build(root, screen);
         return screen;
     }
