@@ -49,7 +49,8 @@ public static class LevelPanelBuilder
             {
                 Color = Color.Clear, CornerRadius = 22f, BorderColor = UiPalette.TaxiYellow, BorderWidth = 5f, BlocksPointer = false,
             });
-            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#10151fb0"), 16f, blocksPointer: false).Owner;
+            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#1d2330"), 16f, blocksPointer: false).Owner;
+            UiKit.Text(lockMark, "Title", UiKit.Band(14f, 44f, 12f), "Level " + number, 22f, UiPalette.Locked, bold: true);
             UiKit.Icon(lockMark, "Padlock", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 70f, 70f), UiIcons.Lock, UiPalette.TextSoft);
             buttons[i] = card.Owner;
             highlights[i] = highlight;
