@@ -1,3 +1,4 @@
+using Cabbie.Game.Content.City;
 using Cabbie.Game.Menus;
 using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
@@ -33,13 +34,14 @@ public sealed class AutoplayBot : IInputSource
 
     /// <param name="wantedLevel">The level to pick in the menu (the one the menu offers when null).</param>
     /// <param name="wantedTaxi">The taxi to pick in the menu (the one the menu shows when null).</param>
-    public AutoplayBot(GameHost host, bool playOn = false, int? wantedLevel = null, int? wantedTaxi = null)
+    /// <param name="roads">The streets, when they are not the city's (a test's own little town).</param>
+    public AutoplayBot(GameHost host, bool playOn = false, int? wantedLevel = null, int? wantedTaxi = null, RoadGraph? roads = null)
     {
         this.host = host;
         PlayOn = playOn;
         this.wantedLevel = wantedLevel;
         this.wantedTaxi = wantedTaxi;
-        view = new BotView(host);
+        view = new BotView(host, roads);
         driver = new BotDriver(view.Roads);
     }
 

@@ -94,7 +94,8 @@ internal sealed class BotDriver
         float wanted = MathF.Min(Cruise, MathF.Sqrt(2f * BayBrake * MathF.Max(0f, toStop)) + 0.15f);
         if (toStop < 0.25f) wanted = 0f;
         wanted = MathF.Min(wanted, CornerLimit(progress));
-        float blocked = Blocked(progress, at, movers, out bool person);
+        float blocked = Blocked(progress, at, forward, movers, out bool person);
+
         float gap = person ? PersonGap : CarGap;
         float clearance = MathF.Sqrt(2f * 4f * MathF.Max(0f, blocked - gap));
         if (blocked < float.PositiveInfinity)
@@ -178,7 +179,7 @@ internal sealed class BotDriver
 
     /// <summary>Metres along the way to the first car or person standing in it (within a car's width of the
     /// line, up to 40 m ahead); infinite when the way is clear.</summary>
-    private static float Blocked(RouteProgress progress, Vector3 at, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
+    private static float Blocked(RouteProgress progress, Vector3 at, Vector3 forward, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
     {
         person = false;
         float first = float.PositiveInfinity;
@@ -187,7 +188,7 @@ internal sealed class BotDriver
             var (transform, isPerson) = movers[m];
             if (transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy) continue;
             var p = transform.Position;
-            if (Route.Flat(p - at) < 2.6f || Route.Flat(p - at) > 45f) continue;
+            if (Vector3.Dot(p - at, forward) < 0f || Route.Flat(p - at) > 45f) continue;
             float clearance = isPerson ? PersonClearance : CarClearance;
             for (float ahead = 0f; ahead <= 40f && ahead < first; ahead += 1.5f)
             {
@@ -234,9 +235,9 @@ internal sealed class BotDriver
     {
         if (wanted <= 0.05f && MathF.Abs(speed) < 0.6f) return new DriveCommand(0f, 0f, steer, true);
         float error = wanted - speed;
-        if (error >= 0f) return new DriveCommand(Math.Clamp(0.2f + error * 0.5f, 0f, 1f), 0f, steer, false);
+        if (error >= 0f) return new DriveCommand(Math.Clamp(0.2f + error * 0.6f, 0f, 1f), 0f, steer, false);
         // Braking: the brake pedal reverses a standing car, so it is let go before the taxi stops.
-        float brake = speed > 0.5f ? Math.Clamp(-error * 0.4f, 0f, 1f) : 0f;
+        float brake = speed > 0.5f ? Math.Clamp(-error * 1f, 0f, 1f) : 0f;
         return new DriveCommand(0f, brake, steer, speed < 0.8f && wanted < 0.3f);
     }
 

@@ -31,7 +31,11 @@ internal sealed class BotView
     private double moversScannedAt = double.NegativeInfinity;
     private RoadGraph? roads;
 
-    public BotView(GameHost host) => this.host = host;
+    public BotView(GameHost host, RoadGraph? roads = null)
+    {
+        this.host = host;
+        this.roads = roads;
+    }
 
     public string SceneName => host.ActiveScene?.Name ?? "";
     /// <summary>The streets as the map shows them (the city's plan is the same every run).</summary>
@@ -106,7 +110,7 @@ internal sealed class BotView
     }
 
     /// <summary>The driving controls are on screen (they go while passengers get in or out).</summary>
-    public bool ControlsOn => Shown("ControlsPanel");
+    public bool ControlsOn => Find("ControlsPanel") is not { } panel || panel.ActiveInHierarchy;
 
     /// <summary>The bay whose marker glows: its centre and the way a parked taxi faces.</summary>
     public RouteGoal? LitBay
