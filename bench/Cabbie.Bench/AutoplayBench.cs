@@ -24,7 +24,8 @@ public sealed class AutoplayBench : IBenchCase
         double wall = 0;
         long frames = 0;
         int completed = 0;
-        for (int level = 0; level < LevelController.LevelCount; level++)
+        int count = int.TryParse(Environment.GetEnvironmentVariable("AUTOPLAY_LEVELS"), out int n) ? n : LevelController.LevelCount;
+        for (int level = 0; level < count; level++)
         {
             var (result, ms, levelFrames, seconds) = Play(level, level % 4);
             levels.Add(new Dictionary<string, object>
@@ -48,7 +49,9 @@ public sealed class AutoplayBench : IBenchCase
 
     private static (string Result, double Ms, long Frames, double Seconds) Play(int level, int taxi)
     {
-        using var host = new GameHost(new HostOptions { Seed = 1, Log = new DebugLog(null, false) });
+        var trace = Environment.GetEnvironmentVariable("AUTOPLAY_TRACE");
+        using var events = trace == null ? null : new EventLog($"{trace}-{level}.jsonl");
+        using var host = new GameHost(new HostOptions { Seed = 1, Log = new DebugLog(null, false), Events = events });
         GameBoot.Install(host);
         Constants.level = level;
         Constants.selectedTaxi = taxi;

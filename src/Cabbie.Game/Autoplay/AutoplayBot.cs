@@ -102,7 +102,7 @@ public sealed class AutoplayBot : IInputSource
     private void Play(InputState input)
     {
         bool completed = view.Shown("GameCompletedDialogue");
-        if (completed || view.Shown("GameFailedDialogue") || view.Shown("timeUpDialogue"))
+        if (completed || view.Shown("GameFailedDialogue") || view.Shown("TimeUpDialogue"))
         {
             Finish(input, completed);
             return;

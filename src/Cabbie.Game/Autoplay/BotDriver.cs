@@ -53,7 +53,7 @@ internal sealed class BotDriver
         {
             goal = bay;
             attempts = 0;
-            phase = Phase.Drive;
+            Enter(Phase.Drive);
             Plan(at, forward);
         }
         phaseTime += dt;
@@ -94,7 +94,7 @@ internal sealed class BotDriver
         float wanted = MathF.Min(Cruise, MathF.Sqrt(2f * BayBrake * MathF.Max(0f, toStop)) + 0.15f);
         if (toStop < 0.25f) wanted = 0f;
         wanted = MathF.Min(wanted, CornerLimit(progress));
-        float blocked = Blocked(progress, at, forward, movers, out bool person);
+        float blocked = Blocked(progress, pose, movers, out bool person);
 
         float gap = person ? PersonGap : CarGap;
         float clearance = MathF.Sqrt(2f * 4f * MathF.Max(0f, blocked - gap));
@@ -179,14 +179,16 @@ internal sealed class BotDriver
 
     /// <summary>Metres along the way to the first car or person standing in it (within a car's width of the
     /// line, up to 40 m ahead); infinite when the way is clear.</summary>
-    private static float Blocked(RouteProgress progress, Vector3 at, Vector3 forward, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
+    private static float Blocked(RouteProgress progress, Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
     {
+        var at = taxi.Position;
+        var forward = taxi.Forward;
         person = false;
         float first = float.PositiveInfinity;
         for (int m = 0; m < movers.Count; m++)
         {
             var (transform, isPerson) = movers[m];
-            if (transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy) continue;
+            if (transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy || Rides(transform, taxi)) continue;
             var p = transform.Position;
             if (Vector3.Dot(p - at, forward) < 0f || Route.Flat(p - at) > 45f) continue;
             float clearance = isPerson ? PersonClearance : CarClearance;
@@ -202,6 +204,14 @@ internal sealed class BotDriver
             }
         }
         return first;
+    }
+
+    /// <summary>Whether someone sits in the taxi (they ride under it).</summary>
+    private static bool Rides(Transform someone, Transform taxi)
+    {
+        for (var t = someone.Parent; t != null; t = t.Parent)
+            if (t == taxi) return true;
+        return false;
     }
 
     /// <summary>Pure pursuit: the wheel angle that curves the taxi through the target, as a share of the lock the

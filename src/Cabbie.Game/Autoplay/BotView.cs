@@ -17,7 +17,7 @@ internal sealed class BotView
     private static readonly string[] ButtonNames =
     {
         "ObjectiveOkButton", "yesButton", "noButton", "NextButton", "NotNowButton",
-        "GameCompletedDialogue", "GameFailedDialogue", "timeUpDialogue", "ParkingMessage", "ControlsPanel",
+        "GameCompletedDialogue", "GameFailedDialogue", "TimeUpDialogue", "ParkingMessage", "ControlsPanel",
         "PlayMainMenuButton", "playButton", "PlayLevelButton", "NextRobotButton", "TaxiName", "buyButton",
         "ResetButton", "GamePausedDialogue", "ResumeButton",
     };
