@@ -19,8 +19,8 @@ public static class FreeDriveScreenBuilder
         screen.buttonSound = SoundBank.Find(root.Host, GameScreenBuilder.ClickSoundName);
 
         var hud = UiKit.Group(root, "Hud");
-        UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, 20f, 64f, 64f), UiIcons.Pause, screen.GamePaused, ButtonStyle.Hud);
-        UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -96f, 20f, 64f, 64f), UiIcons.Reset, screen.ResetTaxi, ButtonStyle.Hud);
+        UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, HudBuilder.ButtonRowTop, 64f, 64f), UiIcons.Pause, screen.GamePaused, ButtonStyle.Hud);
+        UiKit.IconButton(hud, "ResetButton", UiKit.At(1f, 0f, -96f, HudBuilder.ButtonRowTop, 64f, 64f), UiIcons.Reset, screen.ResetTaxi, ButtonStyle.Hud);
 
         var frame = DialogFrame.Build(root, PauseDialogName, "Paused", UiPalette.TaxiYellow, 560f, 330f, UiIcons.Pause);
         frame.Line("ModeText", 62f, 36f, "Free drive", 26f, UiPalette.TextSoft, bold: true);
