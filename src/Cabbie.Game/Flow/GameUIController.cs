@@ -49,6 +49,8 @@ public sealed class GameUIController : Component
 
     private bool bigMapOpen;
     private bool outcomeStarted;
+    /// <summary>What the big map hid or changed when it opened, put back as it was when it closes.</summary>
+    private (float TimeScale, bool Controls, bool Phone) beforeBigMap = (1f, true, false);
 
     /// <summary>The level being played, as an index the level lists have.</summary>
     public static int PlayedLevel => ListIndex.Clamp(Constants.level, LevelController.LevelCount);
@@ -85,11 +87,14 @@ public sealed class GameUIController : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        Owner.Host.Input.DrivingSuppressed = false;
     }
 
     protected override void Tick()
     {
         Rendering.Settings.Sky.SetFloat("_Rotation", 0.5f * GameTime.Time);
+        // No driving behind a dialog: the objective, the pause, a result, the phone call or the big map.
+        Owner.Host.Input.DrivingSuppressed = !IsPlaying || PhoneCallController.instance is { IsShown: true };
         if (!Input.GetKeyDown(Key.P) && !Input.BackPressed) return;
         // A pause opened during an outcome's wait stays behind the result dialog: resuming it from there
         // would run the game on behind the frozen result.
@@ -110,16 +115,20 @@ public sealed class GameUIController : Component
 
     public void CloseBigMap() => ShowBigMap(false);
 
-    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while it is open.</summary>
+    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while
+    /// it is open. Closing it returns to the state it was opened from: opened from the pause screen, the
+    /// game is paused again (at 0.1) behind the pause dialog, and a phone that was not up stays away.</summary>
     private void ShowBigMap(bool open)
     {
+        if (open == bigMapOpen) return;
+        if (open) beforeBigMap = (GameTime.TimeScale, gameControls?.ActiveSelf ?? true, phonecallDialogue?.ActiveSelf ?? false);
         bigMapOpen = open;
         bigMapCam?.SetActive(open);
         cancelButton?.SetActive(open);
-        gameControls?.SetActive(!open);
-        phonecallDialogue?.SetActive(!open);
+        gameControls?.SetActive(open ? false : beforeBigMap.Controls);
+        phonecallDialogue?.SetActive(open ? false : beforeBigMap.Phone);
         if (pauseButton != null) pauseButton.Interactable = !open;
-        GameTime.TimeScale = open ? 0f : 1f;
+        GameTime.TimeScale = open ? 0f : beforeBigMap.TimeScale;
     }
 
     public void GamePaused()

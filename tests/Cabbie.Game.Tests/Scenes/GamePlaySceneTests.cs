@@ -142,4 +142,16 @@ public sealed class GamePlaySceneTests
         t.Frames(1);
         Assert.True(player.taxis[1].ActiveSelf);
     }
+
+    [Fact]
+    public void Every_taxi_has_no_more_seat_paths_than_any_bus_stop_has_waiting_passengers()
+    {
+        using var t = LoadGamePlay();
+        var levels = t.Find("GameManager")!.GetComponent<LevelController>()!.levels;
+        int mostSeats = Player(t).taxis.Max(taxi => taxi.GetComponentsInChildren<WaypointPath>(includeInactive: true).Length);
+
+        var stops = levels.SelectMany(set => set.GetComponentsInChildren<Cabbie.Game.Mission.Passengers.BuSStopController>(includeInactive: true)).ToArray();
+        Assert.Equal(levels.Sum(set => set.Transform.ChildCount) / 2, stops.Length); // one stop per pick point
+        Assert.All(stops, stop => Assert.True(stop.Transform.ChildCount >= mostSeats, $"{stop.Owner.Parent!.Name} has {stop.Transform.ChildCount} passengers for {mostSeats} seats"));
+    }
 }
