@@ -17,17 +17,19 @@ public static class HostFactory
         var script = options.InputFile == null ? null : LoadScript(options.InputFile);
         if (options.InputFile != null && options.EventsFile != null && SameFile(options.InputFile, options.EventsFile))
             throw new SetupException($"--events {options.EventsFile} names the input script; writing the event log there would overwrite it.");
+        // A profile folder that cannot be made or written is no refusal: the store and the log say so and
+        // the game plays on with its preferences in memory.
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
-        if (options.Profile != null) PrepareProfile(options.Profile);
         string logPath = LogPathFor(options);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
+        var held = new HeldWarnings(log);
         EventLog? events = null;
         try
         {
             var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile, log, errors);
-            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
+            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, HeldWarnings = held, Seed = options.Seed });
             host.Input.Script = script;
             log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
                     $"preferences {prefs.FilePath}, log {logPath}");
@@ -73,19 +75,6 @@ public static class HostFactory
         catch (Exception e) when (IsFileTrouble(e))
         {
             throw new SetupException($"cannot read the input script {path}: {e.Message}");
-        }
-    }
-
-    private static string PrepareProfile(string folder)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-        catch (Exception e) when (IsFileTrouble(e))
-        {
-            throw new SetupException($"cannot use the profile folder {folder}: {e.Message}");
         }
     }
 

@@ -10,13 +10,15 @@ public static class GameBoot
 {
     /// <summary>Everything the game needs before its first scene loads. The ad manager is made here, kept
     /// alive, so that every scene can ask it for ads, whichever scene the program starts in; so is the
-    /// frame-rate overlay (F3), shown from the start when <paramref name="showFps"/> is set.</summary>
+    /// frame-rate overlay (F3), shown from the start when <paramref name="showFps"/> is set, and the line that
+    /// says when progress is not being saved.</summary>
     public static void Install(GameHost host, bool showFps = false)
     {
         SceneCatalog.Install(host);
         Sounds.Install(host);
         CreateAdsManager(host);
         FrameRateOverlayBuilder.Build(host, showFps);
+        ProgressNoticeBuilder.Build(host);
     }
 
     /// <summary>Loads the first scene of the build order, or the named one; false when it is refused.</summary>

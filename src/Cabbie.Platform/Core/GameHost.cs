@@ -58,6 +58,9 @@ public sealed class GameHost : IDisposable
         Device = new DeviceServices(this, Options.Platform, Options.UrlStarter);
         Physics = new PhysicsWorld(this);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        if (Options.HeldWarnings is { } held)
+            foreach (var line in held.Release())
+                OnLogLine(line);
         Log.Written += OnLogLine;
         Prefs.Written += OnPrefWritten;
     }
