@@ -198,6 +198,7 @@ public sealed class GameUIController : Component
     public void ParkingMessageShow(string msg)
     {
         if (parkingMessage != null) parkingMessage.Text = msg;
+        Owner.Host.Emit("parking", ("text", msg));
     }
 
     /// <summary>The level failed: pays 500 to 999 coins at once, shows the failed (or time-up) dialog 0.5 s of

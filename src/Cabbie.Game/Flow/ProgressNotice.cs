@@ -7,7 +7,7 @@ namespace Cabbie.Game.Flow;
 /// player keeps playing; they only learn that this session's coins and unlocks will not be there next time.</summary>
 public sealed class ProgressNotice : Component
 {
-    /// <summary>The strip shown and hidden with the notice.</summary>
+    /// <summary>What is shown and hidden with the notice (the notice's canvas).</summary>
     public SceneObject? Banner { get; set; }
 
     /// <summary>Where the notice is written.</summary>

@@ -60,6 +60,7 @@ public sealed class Constants : Component
         routeGuidance = "routeGuidance";
         GameFailed = false;
         timeUp = false;
+        Parking.PickandDropController.lastVisitPoint = null;
     }
 }
 #pragma warning restore IDE1006, CA2211

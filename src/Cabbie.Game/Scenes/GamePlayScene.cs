@@ -16,7 +16,11 @@ namespace Cabbie.Game.Scenes;
 /// driving view, the mini-map and the big map, and the in-game screen.</summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => RunAll(BuildInParts(scene));
+
+    /// <summary>The same build in parts, so the menu can load the city in the background while its loading
+    /// screen draws: each part yields the fraction of the build done.</summary>
+    public static IEnumerable<float> BuildInParts(Scene scene)
     {
         _ = scene;
         var host = GameHost.Current;
@@ -25,7 +29,9 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
         sun.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.05f });
 
+        yield return 0.05f;
         var city = CityBuilder.Build();
+        yield return 0.4f;
 
         var taxisRoot = new SceneObject("Taxis");
         var taxis = new SceneObject[TaxiFactory.Count];
@@ -37,14 +43,15 @@ public static class GamePlayScene
             seats = Math.Max(seats, TaxiFactory.SeatCount(i));
         }
 
+        yield return 0.5f;
         var levels = LevelsBuilder.Build(LevelPlanner.Plan(city.Roads, city.CurbSpots), passengersPerStop: seats);
 
         var logic = new SceneObject("GameManager");
         logic.AddComponent(new Constants());
         logic.AddComponent(new LevelController { levels = levels.StageSets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = levels.StartPoses });
-        logic.AddComponent(new SoundPreference());
 
+        yield return 0.85f;
         var chase = ChaseCamera.Create(null);
         var miniMap = MiniMapCamera.Create(null);
         var bigMap = BigMapCamera.Build();
@@ -70,6 +77,11 @@ public static class GamePlayScene
         RouteMapLine.Create(guide);
         RouteChevrons.Create(guide);
         if (screen.GamePausedDialogue != null) GuidanceSwitch.AddTo(screen.GamePausedDialogue, guide);
+    }
+
+    private static void RunAll(IEnumerable<float> parts)
+    {
+        foreach (var _ in parts) { }
     }
 
     /// <summary>A clear afternoon: blue sky, soft haze towards the horizon, fog hiding the far clip.</summary>

@@ -35,6 +35,9 @@ public sealed class DebugLog : IDisposable
             file = OpenFile(filePath);
     }
 
+    /// <summary>The log is echoed to the console (the program's <c>--verbose</c>).</summary>
+    public bool EchoesToConsole => console is not null;
+
     /// <summary>The file this log appends to, or null when it only keeps lines in memory.</summary>
     public string? FilePath { get; }
 

@@ -63,7 +63,13 @@ public sealed class CarController : Component, IPhysicsStepListener
     public bool IsGrounded { get; private set; }
 
     /// <summary>The body's velocity magnitude times 2.7.</summary>
-    public float Speed => (Body?.Velocity.Length() ?? 0f) * 2.7f;
+    public float Speed => (Body?.Velocity.Length() ?? 0f) * SpeedValuePerMetre;
+
+    /// <summary>The speed value is the velocity in metres per second times this.</summary>
+    public const float SpeedValuePerMetre = 2.7f;
+
+    /// <summary>The top speed as a speed value: <see cref="Speed"/> never exceeds it.</summary>
+    public float TopSpeedValue => MaxSpeed * SpeedValuePerMetre;
 
     /// <summary>Speed along the car's heading, metres per second (negative backwards).</summary>
     public float ForwardSpeed
@@ -109,7 +115,7 @@ public sealed class CarController : Component, IPhysicsStepListener
         {
             telemetryClock -= MathF.Floor(telemetryClock);
             var p = Transform.Position;
-            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed));
+            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed), ("topSpeed", TopSpeedValue));
         }
     }
 
@@ -174,9 +180,27 @@ public sealed class CarController : Component, IPhysicsStepListener
 
         if (scraping) yawRate = MathX.Lerp(jb.AngularVelocity.Y, yawRate, 4f * dt);
 
-        velocitySet = forward * vf + right * vr + Vector3.UnitY * vy;
+        velocitySet = Capped(forward * vf + right * vr + Vector3.UnitY * vy);
         jb.Velocity = velocitySet.ToJ();
         jb.AngularVelocity = new Vector3(0f, yawRate, 0f).ToJ();
+    }
+
+    /// <summary>Whatever the solver did in the step (a knock from another car, a wall pushing back, a fall),
+    /// the car leaves it no faster than its top speed, so its speed and its travel between two readings
+    /// never exceed what the top speed allows.</summary>
+    void IPhysicsStepListener.AfterPhysicsStep()
+    {
+        var b = Body;
+        if (b?.Physics == null || b.IsKinematic || !IsActiveAndEnabled) return;
+        var jb = b.Physics.Jitter;
+        var velocity = jb.Velocity.ToV();
+        if (velocity.LengthSquared() > MaxSpeed * MaxSpeed) jb.Velocity = Capped(velocity).ToJ();
+    }
+
+    private Vector3 Capped(Vector3 velocity)
+    {
+        float speed = velocity.Length();
+        return speed > MaxSpeed ? velocity * (MaxSpeed / speed) : velocity;
     }
 
     /// <summary>The new speed along the heading after one step of throttle, brake or coasting.</summary>

@@ -49,7 +49,6 @@ internal static class MiniGamePlay
         var logic = new SceneObject("Logic");
         logic.AddComponent(new LevelController { levels = sets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = starts });
-        logic.AddComponent(new SoundPreference());
         GameScreenBuilder.Build(null, player, Constants.level);
     }
 

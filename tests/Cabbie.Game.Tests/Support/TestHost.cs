@@ -10,7 +10,7 @@ internal sealed class TestHost : IDisposable
 {
     private readonly StringWriter events = new();
 
-    public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null)
+    public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null, Platform.Ads.AdProfile? ads = null)
     {
         Constants.ResetToDefaults();
         Log = new DebugLog(null, false);
@@ -22,6 +22,7 @@ internal sealed class TestHost : IDisposable
             Prefs = Prefs,
             Seed = seed,
             Events = new EventLog(events),
+            AdProfile = ads,
             UrlStarter = info => { OpenedUrls.Add(info.FileName + " " + string.Join(' ', info.ArgumentList)); return true; },
         });
     }

@@ -1,6 +1,6 @@
 using Cabbie.Platform;
 
-namespace Cabbie.Game.Content.Levels;
+namespace Cabbie.Game.Mission.Parking;
 
 /// <summary>The parking bay of a pick point. Once its passengers have been picked up the bay must not take a
 /// second park (that would hand out the level's next stage again), so its volumes are switched off as soon

@@ -2,7 +2,7 @@ using Cabbie.Game.Content.Levels;
 using System.Numerics;
 using Cabbie.Platform;
 
-namespace Cabbie.Game.Content.Vehicles;
+namespace Cabbie.Game.Mission.Parking;
 
 /// <summary>The kerbside parking bay of pick and drop points: three trigger volumes laid out so that a taxi
 /// standing squarely in the bay overlaps exactly three times.</summary>
