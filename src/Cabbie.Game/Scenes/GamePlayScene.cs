@@ -43,8 +43,10 @@ public static class GamePlayScene
             seats = Math.Max(seats, TaxiFactory.SeatCount(i));
         }
 
-        yield return 0.5f;
-        var levels = LevelsBuilder.Build(LevelPlanner.Plan(city.Roads, city.CurbSpots), passengersPerStop: seats);
+        yield return 0.45f;
+        var plans = LevelPlanner.Plan(city.Roads, city.CurbSpots);
+        yield return 0.6f;
+        var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
 
         var logic = new SceneObject("GameManager");
         logic.AddComponent(new Constants());
@@ -63,6 +65,8 @@ public static class GamePlayScene
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
         BuildGuidance(logic, player, city, levels.StageSets, screen);
+        logic.AddComponent(new LevelClock { screen = screen });
+        yield return 1f;
     }
 
     /// <summary>Route guidance to the lit point: the guide, its line on the maps, the chevrons on the road and its

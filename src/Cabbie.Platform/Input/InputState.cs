@@ -16,7 +16,7 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly List<string> pendingClicks = new();
-    private bool pointerPendingDown, pointerPendingUp, pointerHeld, gamepadBackPending, gamepadSubmitPending;
+    private bool pointerPendingDown, pointerPendingUp, pointerLastPress, pointerHeld, gamepadBackPending, gamepadSubmitPending;
     private bool gamepadSubmitHeld, gamepadSubmitReleasePending;
     private NavDirection gamepadNavPending;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
@@ -65,12 +65,16 @@ public sealed class InputState
     public float TouchBrake { get; set; }
     public float TouchSteer { get; set; }
 
+    /// <summary>While set (a dialog or the map is up over the road), the driving inputs read as released:
+    /// the keys stay held, but the car neither drives, steers nor brakes until it is cleared.</summary>
+    public bool DrivingSuppressed { get; set; }
+
     /// <summary>Forward (+1) to reverse (-1) from the keyboard, gamepad and on-screen pedals together.</summary>
     public float Throttle
     {
         get
         {
-            if (Captured) return 0f;
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Up] || held[(int)Key.W] ? 1f : 0f) - (held[(int)Key.Down] || held[(int)Key.S] ? 1f : 0f);
             float pad = GamepadThrottle - GamepadBrake;
             float touch = TouchThrottle - TouchBrake;
@@ -83,14 +87,14 @@ public sealed class InputState
     {
         get
         {
-            if (Captured) return 0f;
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Right] || held[(int)Key.D] ? 1f : 0f) - (held[(int)Key.Left] || held[(int)Key.A] ? 1f : 0f);
             return Math.Clamp(keys + GamepadSteer + TouchSteer, -1f, 1f);
         }
     }
 
     /// <summary>The handbrake (Space).</summary>
-    public bool Handbrake => !Captured && held[(int)Key.Space];
+    public bool Handbrake => !Captured && !DrivingSuppressed && held[(int)Key.Space];
 
     // --- feeding ------------------------------------------------------------------------------
 
@@ -107,8 +111,8 @@ public sealed class InputState
     }
 
     public void SetPointer(Vector2 position) => PointerPosition = position;
-    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; }
-    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; }
+    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; pointerLastPress = true; }
+    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; pointerLastPress = false; }
 
     public void SetGamepad(float throttle, float brake, float steer)
     {
@@ -177,8 +181,9 @@ public sealed class InputState
         gamepadSubmitPending = false;
         PointerDown = pointerPendingDown;
         PointerUp = pointerPendingUp;
-        if (pointerPendingDown) pointerHeld = true;
-        if (pointerPendingUp && !pointerPendingDown) pointerHeld = false;
+        // A press and a release in one frame are a whole click: down and up both this frame, and held after
+        // it only when the press came last.
+        if (pointerPendingDown || pointerPendingUp) pointerHeld = pointerLastPress;
         pointerPendingDown = pointerPendingUp = false;
     }
 }

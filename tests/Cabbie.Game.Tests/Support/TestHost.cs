@@ -40,6 +40,10 @@ internal sealed class TestHost : IDisposable
 
     public IEnumerable<LogLine> Problems => Log.Lines.Where(l => l.IsWarning || l.IsError);
 
+    /// <summary>Every logged event in the order it was written, as parsed JSON objects.</summary>
+    public List<JsonElement> AllEvents() =>
+        events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
+
     /// <summary>The logged events of one kind, as parsed JSON objects.</summary>
     public List<JsonElement> Events(string kind)
     {

@@ -42,13 +42,15 @@ public static class LevelPanelBuilder
             label.GetComponent<UiRect>()!.Pivot = new(0.5f, 0f);
             label.GetComponent<UiRect>()!.Position = new(0f, 14f);
             UiKit.Text(card.Owner, "Number", UiKit.Centered(0.5f, 0.5f, 0f, 4f, CardSize, 90f), number, 78f, UiPalette.Text, bold: true);
-            UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            var detail = UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            detail.Owner.AddComponent(new BestTimeLabel { level = level });
             var highlight = UiKit.Element(card.Owner, "Highlight", UiKit.Centered(0.5f, 0.5f, 0f, 0f, CardSize + 16f, CardSize + 16f));
             highlight.AddComponent(new UiPanel
             {
                 Color = Color.Clear, CornerRadius = 22f, BorderColor = UiPalette.TaxiYellow, BorderWidth = 5f, BlocksPointer = false,
             });
-            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#10151fb0"), 16f, blocksPointer: false).Owner;
+            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#1d2330"), 16f, blocksPointer: false).Owner;
+            UiKit.Text(lockMark, "Title", UiKit.Band(14f, 44f, 12f), "Level " + number, 22f, UiPalette.Locked, bold: true);
             UiKit.Icon(lockMark, "Padlock", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 70f, 70f), UiIcons.Lock, UiPalette.TextSoft);
             buttons[i] = card.Owner;
             highlights[i] = highlight;

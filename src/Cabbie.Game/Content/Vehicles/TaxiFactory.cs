@@ -31,6 +31,7 @@ public static class TaxiFactory
     public static SceneObject Build(int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var model = Model(index);
+        var handling = TaxiHandling.ByTaxi[index];
         // Built as a root at the origin facing +Z, then put in place: every part below is given in the car's frame.
         var taxi = new SceneObject(model.Name) { Tag = TaxiTag };
         var visual = BuildLook(taxi, model, index);
@@ -42,7 +43,7 @@ public static class TaxiFactory
         });
         taxi.AddComponent(new Rigidbody
         {
-            Mass = model.Mass,
+            Mass = handling.Mass,
             FreezeTilt = true,
             Friction = 0f,
             Bounciness = 0.25f,
@@ -51,7 +52,10 @@ public static class TaxiFactory
         });
         taxi.AddComponent(new CarController
         {
-            MaxSpeed = model.MaxSpeed,
+            MaxSpeed = handling.TopSpeed,
+            MaxReverseSpeed = TaxiHandling.ReverseSpeed,
+            Acceleration = handling.Acceleration,
+            CorneringGrip = handling.CorneringGrip,
             Wheelbase = model.Wheelbase,
             Track = model.Width - 0.3f,
         });
