@@ -1,4 +1,3 @@
-using Cabbie.Game;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Scenes;
 using Cabbie.Platform;
@@ -20,20 +19,30 @@ public sealed class GamePlayBench : IBenchCase
     {
         using var host = new GameHost(new HostOptions { Seed = 1, Log = new DebugLog(null, false) });
         GameBoot.Install(host);
-        DebugFlags.Autostart = true;
         var load = System.Diagnostics.Stopwatch.StartNew();
         host.LoadScene(SceneCatalog.GamePlay);
         double loadMs = load.Elapsed.TotalMilliseconds;
         host.RunFrames(1);
-        GameUIController.instance!.ObjectiveOk();
+        PlayFirstCall(host);
         host.Input.Press(Key.W);
         float step = host.Options.FixedStep;
         var result = FrameSampler.Measure(() => host.Step(step), WarmupFrames, TimedFrames);
-        DebugFlags.Autostart = false;
         var fields = FrameSampler.Fields(result);
         fields.Insert(0, ("objects", host.Objects.Count));
         fields.Add(("load_ms", Math.Round(loadMs, 1)));
         fields.Add(("median_fps", Math.Round(1_000_000.0 / result.MedianMicros)));
         return fields;
+    }
+
+    /// <summary>Closes the objective (which starts the first call), answers the call when it rings and hangs
+    /// up after the message, so the first pick point is lit and the countdown runs.</summary>
+    private static void PlayFirstCall(GameHost host)
+    {
+        host.Input.Click("ObjectiveOkButton");
+        host.RunSeconds(10.5f);
+        PhoneCallController.instance!.YesCall();
+        host.RunSeconds(8f);
+        PhoneCallController.instance.NoAttend();
+        host.RunFrames(1);
     }
 }

@@ -16,6 +16,8 @@ public sealed class CommandLineOptions
     public int? BenchFrames { get; set; }
     /// <summary>Shows the frame-rate overlay from the start of the run.</summary>
     public bool Fps { get; set; }
-    /// <summary>Debug: lights the first stage once the objective dialog closes (until the phone call exists).</summary>
-    public bool Autostart { get; set; }
+    /// <summary>Debug: the level index to play (0 to 9), set before the first scene loads.</summary>
+    public int? Level { get; set; }
+    /// <summary>Debug: the taxi index to drive (0 to 3), set before the first scene loads.</summary>
+    public int? Taxi { get; set; }
 }

@@ -1,4 +1,7 @@
+using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Mission;
 using System.Globalization;
+using System.Numerics;
 
 namespace Cabbie.Desktop;
 
@@ -22,7 +25,10 @@ public static class Flags
         new("--verbose", null, "Echo the debug log to the console.", (o, _) => o.Verbose = true),
         new("--fps", null, "Show the frame-rate overlay from the start (F3 shows and hides it; that choice is kept).",
             (o, _) => o.Fps = true),
-        new("--autostart", null, "Debug: light the first stage as soon as the objective dialog closes.", (o, _) => o.Autostart = true),
+        new("--level", "N", "Debug: play level N (0 to 9, the level list's index) when the game scene starts.",
+            (o, v) => o.Level = WholeNumber("--level", v, minimum: 0, maximum: LevelController.LevelCount - 1, what: "a level")),
+        new("--taxi", "N", "Debug: drive taxi N (0 to 3, the taxi list's index) when the game scene starts.",
+            (o, v) => o.Taxi = WholeNumber("--taxi", v, minimum: 0, maximum: TaxiFactory.Count - 1, what: "a taxi")),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),
         new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line.",
@@ -37,12 +43,19 @@ public static class Flags
         return null;
     }
 
-    private static int WholeNumber(string flag, string text, int minimum)
+    private static int WholeNumber(string flag, string text, int minimum, int maximum = int.MaxValue, string what = "a whole number")
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
-        if (value < minimum)
-            throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
-        return value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            if (maximum != int.MaxValue && (value < minimum || value > maximum))
+                throw new CommandLineException($"{flag} needs {what} from {minimum} to {maximum}, not {value}.");
+            if (value < minimum)
+                throw new CommandLineException($"{flag} needs a number of {minimum} or more, not {value}.");
+            return value;
+        }
+        // Whole but out of an int's reach: say what the range is rather than that it is not whole.
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            throw new CommandLineException($"{flag} needs {what} from {minimum} to {maximum}, not {text}.");
+        throw new CommandLineException($"{flag} needs a whole number, not \"{text}\".");
     }
 }

@@ -15,15 +15,18 @@ public static class HostFactory
     public static HostSession Create(CommandLineOptions options, TextWriter console, TextWriter errors)
     {
         var script = options.InputFile == null ? null : LoadScript(options.InputFile);
+        if (options.InputFile != null && options.EventsFile != null && SameFile(options.InputFile, options.EventsFile))
+            throw new SetupException($"--events {options.EventsFile} names the input script; writing the event log there would overwrite it.");
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
-        string logPath = options.Profile != null ? Path.Combine(PrepareProfile(options.Profile), LogFileName) : DebugLog.DefaultLogPath();
+        if (options.Profile != null) PrepareProfile(options.Profile);
+        string logPath = LogPathFor(options);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
         EventLog? events = null;
         try
         {
             var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
-            events = options.EventsFile == null ? null : OpenEvents(options.EventsFile);
+            events = options.EventsFile == null ? null : OpenEvents(options.EventsFile, log, errors);
             var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
             host.Input.Script = script;
             log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
@@ -86,16 +89,48 @@ public static class HostFactory
         }
     }
 
-    private static EventLog OpenEvents(string path)
+    /// <summary>Where the debug log of a run with these options goes (the user's state folder when the
+    /// command line could not even be read).</summary>
+    public static string LogPathFor(CommandLineOptions? options) =>
+        options?.Profile != null ? Path.Combine(options.Profile, LogFileName) : DebugLog.DefaultLogPath();
+
+    /// <summary>Opens the event log. A write that fails later (a full disk, <c>--events /dev/full</c>) stops the
+    /// event log with one line on stderr and a warning in the debug log; the game goes on.</summary>
+    private static EventLog OpenEvents(string path, DebugLog log, TextWriter errors)
     {
         try
         {
-            return new EventLog(path);
+            var events = new EventLog(path);
+            events.WriteFailed += reason =>
+            {
+                ConsoleLine.Write(errors, $"the event log {path} could not be written ({reason}); it stops here and the game goes on.");
+                log.Warning($"The event log {path} could not be written ({reason}); it stops here.");
+            };
+            return events;
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
             throw new SetupException($"cannot write the event log {path}: {e.Message}");
         }
+    }
+
+    /// <summary>Whether two paths lead to one file, following symbolic links.</summary>
+    private static bool SameFile(string a, string b)
+    {
+        static string Resolve(string path)
+        {
+            string full = Path.GetFullPath(path);
+            try
+            {
+                return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full;
+            }
+            catch (Exception e) when (IsFileTrouble(e))
+            {
+                return full;
+            }
+        }
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return string.Equals(Resolve(a), Resolve(b), comparison);
     }
 
     private static bool IsFileTrouble(Exception e) =>

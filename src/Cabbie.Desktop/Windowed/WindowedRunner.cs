@@ -17,29 +17,30 @@ public static class WindowedRunner
     /// <summary>Opens the window and runs frames until it closes; returns the exit code. The window, its GPU
     /// resources and the sound device are released before it returns; the host stays the caller's to dispose
     /// (which flushes the preferences and closes the logs).</summary>
-    public static int Run(CommandLineOptions options, GameHost host)
+    public static int Run(CommandLineOptions options, GameHost host, TextWriter stderr)
     {
-        if (!DisplayProbe.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayProbe.Problem(Environment.GetEnvironmentVariable, X11Display.CanOpen) is { } noDisplay)
         {
-            Console.Error.WriteLine(DisplayProbe.Message(displayNamed: false));
+            ConsoleLine.Write(stderr, noDisplay);
             return DisplayProbe.NoDisplayExitCode;
         }
         if (options.InputFile != null && host.Input.Script == null && LoadScript(options.InputFile, host) is { } problem)
         {
-            Console.Error.WriteLine($"cabbie: the input script {options.InputFile} cannot be used: {problem}");
-            return 2;
+            ConsoleLine.Write(stderr, $"the input script {options.InputFile} cannot be used: {problem}");
+            return Program.BadUsage;
         }
 
         bool bench = options.BenchFrames is > 0;
         using var window = GameWindow.Open(vsync: !bench, options.Verbose);
         if (window == null)
         {
-            Console.Error.WriteLine(DisplayProbe.Message(displayNamed: true));
+            ConsoleLine.Write(stderr, DisplayProbe.WindowRefused(Environment.GetEnvironmentVariable("DISPLAY")));
             return DisplayProbe.NoDisplayExitCode;
         }
         using var session = new WindowSession(host, window);
-        if (bench) return Bench(options.BenchFrames!.Value, host, window, session);
-        if (options.Screenshot != null) return TakeScreenshot(options.Screenshot, options.Frames ?? DefaultScreenshotFrames, host, window, session);
+        if (bench) return Bench(options.BenchFrames!.Value, host, window, session, stderr);
+        if (options.Screenshot != null)
+            return TakeScreenshot(options.Screenshot, options.Frames ?? DefaultScreenshotFrames, host, window, session, stderr);
         return Play(options.Frames, host, window, session);
     }
 
@@ -55,15 +56,16 @@ public static class WindowedRunner
         return 0;
     }
 
-    private static int TakeScreenshot(string path, int frames, GameHost host, GameWindow window, WindowSession session)
+    private static int TakeScreenshot(string path, int frames, GameHost host, GameWindow window, WindowSession session,
+        TextWriter stderr)
     {
         frames = Math.Max(1, frames);
         for (int frame = 1; frame <= frames; frame++)
         {
             if (window.CloseRequested)
             {
-                Console.Error.WriteLine("cabbie: the window was closed before the screenshot was taken.");
-                return 1;
+                ConsoleLine.Write(stderr, "the window was closed before the screenshot was taken.");
+                return Program.Crashed;
             }
             session.Update(FixedStep);
             bool last = frame == frames || host.QuitRequested;
@@ -71,15 +73,16 @@ public static class WindowedRunner
             if (!last) continue;
             if (error != null)
             {
-                Console.Error.WriteLine($"cabbie: the screenshot {path} could not be saved: {error}");
-                return 1;
+                host.Log.Error($"The screenshot {path} could not be saved: {error}");
+                ConsoleLine.Write(stderr, $"the screenshot {path} could not be saved: {error}");
+                return Program.BadUsage;
             }
             return 0;
         }
         return 0;
     }
 
-    private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session)
+    private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings();
         var clock = Stopwatch.StartNew();
@@ -99,7 +102,7 @@ public static class WindowedRunner
         int counted = Math.Max(1, timings.Count - Math.Min(10, frames - 1));
         timings.AllocatedBytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)counted;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
-        if (PassClock.On) Console.Error.WriteLine(PassClock.Report());
+        if (PassClock.On) stderr.WriteLine(PassClock.Report());
         return 0;
     }
 

@@ -227,7 +227,8 @@ public sealed class GameUIController : Component
         int paid = AddCoins(500, 1000);
         SetCoinsLine(failedCoinsText, paid);
         SetCoinsLine(timeUpCoinsText, paid);
-        Owner.Host.Emit("outcome", ("result", "failed"), ("level", PlayedLevel), ("coins", paid));
+        Owner.Host.Emit("outcome", ("result", "failed"), ("level", PlayedLevel), ("coins", paid),
+            ("message", Constants.timeUp ? "" : Constants.levelFailMessage ?? ""));
         yield return new WaitSeconds(0.5f);
         GameAudio.Volume = 0f;
         if (Constants.timeUp) timeUpDialogue?.SetActive(true);
@@ -255,7 +256,7 @@ public sealed class GameUIController : Component
             Prefs.SetInt(Constants.LastLevelUnLock, Prefs.GetInt(Constants.LastLevelUnLock) + 1);
         int paid = AddCoins(5000, 10000);
         SetCoinsLine(completedCoinsText, paid);
-        Owner.Host.Emit("outcome", ("result", "completed"), ("level", PlayedLevel), ("coins", paid));
+        Owner.Host.Emit("outcome", ("result", "completed"), ("level", PlayedLevel), ("coins", paid), ("message", ""));
         AdsManager.instance?.ShowUnityAd();
         GameTime.TimeScale = 0f;
     }

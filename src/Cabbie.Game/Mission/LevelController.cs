@@ -47,8 +47,19 @@ public sealed class LevelController : Component
             GameUIController.instance!.GameCompleted();
             return;
         }
-        CurrentStageSet!.Transform.GetChild(Constants.activeCounter).Owner.SetActive(true);
+        var stage = CurrentStageSet!.Transform.GetChild(Constants.activeCounter).Owner;
+        stage.SetActive(true);
+        Owner.Host.Emit("stage", ("index", Constants.activeCounter), ("tag", PointTagOf(stage)), ("position", stage.Transform.Position));
         Constants.activeCounter++;
+    }
+
+    /// <summary>"PickPoint" or "DropPoint": the tag of the stage's point volumes (empty for a stage without any).
+    /// The stage object itself stands at its bay's centre.</summary>
+    private static string PointTagOf(SceneObject stage)
+    {
+        foreach (var collider in stage.GetComponentsInChildren<Collider>())
+            if (collider.Owner.Tag is "PickPoint" or "DropPoint") return collider.Owner.Tag;
+        return "";
     }
 }
 #pragma warning restore IDE1006, CA2211

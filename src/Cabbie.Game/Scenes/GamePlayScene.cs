@@ -43,7 +43,6 @@ public static class GamePlayScene
         logic.AddComponent(new LevelController { levels = levels.StageSets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = levels.StartPoses });
         logic.AddComponent(new SoundPreference());
-        logic.AddComponent(new AutostartFirstStage());
 
         var chase = ChaseCamera.Create(null);
         var miniMap = MiniMapCamera.Create(null);

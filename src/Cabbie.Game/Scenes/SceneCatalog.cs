@@ -20,5 +20,6 @@ public static class SceneCatalog
         host.RegisterScene(new SceneDefinition(GamePlay, GamePlayScene.Build));
         host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
         DevScenes.Install(host);
+        host.RegisterScene(new SceneDefinition(PeopleScene.Name, PeopleScene.Build), inBuildOrder: false);
     }
 }

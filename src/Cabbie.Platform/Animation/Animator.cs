@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cabbie.Platform;
 
 /// <summary>One state of an animator: a clip length in seconds, whether it loops, and an optional clip that
@@ -6,12 +8,17 @@ public sealed record AnimatorState(string Name, float Length, bool Loop = false,
 
 /// <summary>Float and bool parameters, states chosen by those parameters, and the current state's normalized
 /// time (0 at its start, 1 after one play, more if it goes on), advancing with game time. A new state starts
-/// at normalized time 0; the time can also be forced.</summary>
+/// at normalized time 0; the time can also be forced. A state with a clip poses the object's parts every
+/// frame; with <see cref="CrossFade"/> set, a change of state eases from the pose the parts had over that
+/// many seconds instead of jumping (the normalized time is not affected).</summary>
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
+    private readonly Dictionary<AnimClip, Transform?[]> targets = new();
+    private readonly List<(Transform Target, AnimProperty Property, Vector3 From, Quaternion FromRotation)> fadeFrom = new();
+    private float fadeElapsed;
 
     /// <summary>Chooses the state from the parameters; consulted every frame and whenever a parameter changes.</summary>
     public Func<Animator, string>? ChooseState { get; set; }
@@ -20,12 +27,16 @@ public sealed class Animator : Component
     public string CurrentStateName => Current?.Name ?? "";
     public float NormalizedTime { get; private set; }
     public float Speed { get; set; } = 1f;
+    /// <summary>Seconds of game time over which a new state's pose takes over from the old one (0: at once).</summary>
+    public float CrossFade { get; set; }
 
     public void AddState(AnimatorState state)
     {
         states[state.Name] = state;
         Current ??= state;
     }
+
+    public bool HasState(string name) => states.ContainsKey(name);
 
     public void SetFloat(string name, float value) { floats[name] = value; Reselect(); }
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
@@ -39,7 +50,7 @@ public sealed class Animator : Component
     public void Play(string state, float normalizedTime = 0f)
     {
         if (!states.TryGetValue(state, out var s)) return;
-        Current = s;
+        Enter(s);
         NormalizedTime = normalizedTime;
     }
 
@@ -49,21 +60,79 @@ public sealed class Animator : Component
         var name = ChooseState(this);
         if (name != Current?.Name && states.TryGetValue(name, out var s))
         {
-            Current = s;
+            Enter(s);
             NormalizedTime = 0f;
         }
+    }
+
+    private void Enter(AnimatorState state)
+    {
+        if (state != Current && CrossFade > 0f && state.Clip is { } clip) CaptureFade(clip);
+        Current = state;
+    }
+
+    /// <summary>Remembers the pose the new clip's parts have now, to ease from it.</summary>
+    private void CaptureFade(AnimClip clip)
+    {
+        fadeFrom.Clear();
+        fadeElapsed = 0f;
+        var parts = TargetsOf(clip);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i];
+            if (target == null) continue;
+            var property = clip.Tracks[i].Property;
+            switch (property)
+            {
+                case AnimProperty.LocalPosition: fadeFrom.Add((target, property, target.LocalPosition, default)); break;
+                case AnimProperty.LocalEuler: fadeFrom.Add((target, property, default, target.LocalRotation)); break;
+                case AnimProperty.LocalScale: fadeFrom.Add((target, property, target.LocalScale, default)); break;
+            }
+        }
+    }
+
+    private Transform?[] TargetsOf(AnimClip clip)
+    {
+        if (!targets.TryGetValue(clip, out var parts))
+        {
+            parts = AnimPose.Resolve(Transform, clip);
+            targets[clip] = parts;
+        }
+        return parts;
     }
 
     protected internal override void LateTick()
     {
         Reselect();
         if (Current == null) return;
+        float dt = GameTime.DeltaTime;
         float length = Math.Max(Current.Length, 1e-3f);
-        NormalizedTime += GameTime.DeltaTime * Speed / length;
-        if (Current.Clip is { } clip)
+        NormalizedTime += dt * Speed / length;
+        if (Current.Clip is not { } clip) return;
+        float local = Current.Loop ? NormalizedTime % 1f : Math.Min(NormalizedTime, 1f);
+        AnimPose.Apply(clip, local * clip.Length, TargetsOf(clip));
+        if (fadeFrom.Count > 0) Fade(dt);
+    }
+
+    /// <summary>Mixes the remembered pose into the one just applied, less each frame until the fade is over.</summary>
+    private void Fade(float dt)
+    {
+        fadeElapsed += dt;
+        float w = Math.Clamp(fadeElapsed / CrossFade, 0f, 1f);
+        if (w >= 1f)
         {
-            float local = Current.Loop ? NormalizedTime % 1f : Math.Min(NormalizedTime, 1f);
-            AnimPose.Apply(Transform, clip, local * clip.Length);
+            fadeFrom.Clear();
+            return;
+        }
+        w = w * w * (3f - 2f * w);
+        foreach (var (target, property, from, fromRotation) in fadeFrom)
+        {
+            switch (property)
+            {
+                case AnimProperty.LocalPosition: target.LocalPosition = Vector3.Lerp(from, target.LocalPosition, w); break;
+                case AnimProperty.LocalEuler: target.LocalRotation = Quaternion.Slerp(fromRotation, target.LocalRotation, w); break;
+                case AnimProperty.LocalScale: target.LocalScale = Vector3.Lerp(from, target.LocalScale, w); break;
+            }
         }
     }
 }

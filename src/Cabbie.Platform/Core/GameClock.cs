@@ -6,6 +6,8 @@ public sealed class GameClock
 {
     private readonly GameHost host;
     private float timeScale = 1f;
+    private long fixedSteps;
+    private double otherSeconds;
 
     internal GameClock(GameHost host) => this.host = host;
 
@@ -15,7 +17,8 @@ public sealed class GameClock
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Seconds of game time since the host started.</summary>
     public double Time { get; private set; }
-    /// <summary>Real seconds since the host started.</summary>
+    /// <summary>Real seconds since the host started. Frames of the fixed step count exactly (frame 240 of a
+    /// headless run is 4 s, not the sum of 240 rounded steps); other steps add up to the microsecond.</summary>
     public double UnscaledTime { get; private set; }
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
@@ -39,7 +42,17 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = realStep;
         DeltaTime = realStep * timeScale;
-        UnscaledTime += realStep;
+        if (realStep == host.Options.FixedStep) fixedSteps++;
+        else otherSeconds += realStep;
+        UnscaledTime = fixedSteps / StepsPerSecond(host.Options.FixedStep) + Math.Round(otherSeconds, 6);
         Time += DeltaTime;
+    }
+
+    // 1/60 s as a float is not 1/60; dividing the count of steps by the whole rate they stand for is exact.
+    private static double StepsPerSecond(float fixedStep)
+    {
+        double rate = 1.0 / fixedStep;
+        double whole = Math.Round(rate);
+        return Math.Abs(rate - whole) < 1e-3 ? whole : rate;
     }
 }

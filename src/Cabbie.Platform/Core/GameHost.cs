@@ -21,7 +21,7 @@ namespace Cabbie.Platform;
 /// <item>end of frame: destroyed objects and components are removed, then a blocking scene load
 /// requested during the frame takes place.</item>
 /// </list>
-/// An exception thrown by a component is logged with its object and component and the frame goes on.
+/// An exception thrown by a component, or by a handler of <see cref="FrameEnded"/>, is logged and the game goes on.
 /// </remarks>
 public sealed class GameHost : IDisposable
 {
@@ -238,7 +238,33 @@ public sealed class GameHost : IDisposable
             pendingBlockingLoad = null;
             LoadNow(def);
         }
-        FrameEnded?.Invoke();
+        RaiseFrameEnded();
+    }
+
+    // Each handler on its own: one that throws is logged like a component's exception and the others still run.
+    private void RaiseFrameEnded()
+    {
+        var handlers = FrameEnded;
+        if (handlers == null) return;
+        if (!handlers.HasSingleTarget)
+        {
+            foreach (var handler in handlers.GetInvocationList()) RunFrameEndedHandler((Action)handler);
+            return;
+        }
+        RunFrameEndedHandler(handlers);
+    }
+
+    private void RunFrameEndedHandler(Action handler)
+    {
+        try
+        {
+            handler();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Exception in a frame-ended handler ({handler.Method.DeclaringType?.Name}.{handler.Method.Name}): " +
+                      $"{ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     /// <summary>Steps <paramref name="frames"/> frames of the fixed headless step.</summary>

@@ -97,7 +97,6 @@ public sealed partial class PhysicsWorld
 
     internal void Simulate(float gameDelta)
     {
-        triggers.FlushRemovedExits();
         if (gameDelta <= 0f || world == null) return;
         accumulator += gameDelta;
         int steps = (int)Math.Floor(accumulator / StepSeconds + 1e-4);
@@ -115,7 +114,6 @@ public sealed partial class PhysicsWorld
 
     private void StepOnce(int stepsLeftInFrame)
     {
-        triggers.FlushRemovedExits();
         SyncToEngine(stepsLeftInFrame);
         for (int i = 0; i < listeners.Count; i++)
         {

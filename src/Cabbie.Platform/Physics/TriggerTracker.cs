@@ -13,8 +13,6 @@ internal sealed class TriggerTracker
     private List<TriggerPair> previous = new();
     private HashSet<long> currentKeys = new();
     private HashSet<long> previousKeys = new();
-    private readonly List<TriggerPair> removedExits = new();
-    private readonly List<TriggerPair> flushing = new();
     private readonly List<(TriggerPair Pair, Phase Phase)> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<Component> receivers = new();
@@ -65,7 +63,8 @@ internal sealed class TriggerTracker
 
     /// <summary>Raises exit for pairs that ended, enter for new ones and stay for the others, then keeps
     /// this step's pairs for the next comparison. The new state is kept before any handler runs, so a handler
-    /// that switches a collider off ends that collider's pairs exactly once.</summary>
+    /// that switches a collider off forgets that collider's pairs at once, and no later event of this step
+    /// reaches them.</summary>
     public void Dispatch()
     {
         events.Clear();
@@ -77,12 +76,20 @@ internal sealed class TriggerTracker
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
         current.Clear();
         currentKeys.Clear();
-        for (int i = 0; i < events.Count; i++) Raise(events[i].Pair, events[i].Phase);
+        for (int i = 0; i < events.Count; i++)
+        {
+            var (pair, phase) = events[i];
+            // A handler earlier in this step may have switched one of the two off: the pair is forgotten.
+            if (!pair.Trigger.Registered || !pair.Other.Registered) continue;
+            Raise(pair, phase);
+        }
         events.Clear();
     }
 
-    /// <summary>A collider was switched off or destroyed: its pairs end, and their exits go out at the next
-    /// flush (the start of the next frame or step), whether or not the world steps then.</summary>
+    /// <summary>A collider was switched off or destroyed: its pairs are forgotten, and neither side hears an
+    /// exit. Whatever switched a volume off meant it (a drop point once the taxi has parked in it, a bus stop
+    /// that has sent its passengers); the collider still in it has not left. Switched on again, the collider
+    /// is found anew by the next step and both sides hear a fresh enter.</summary>
     public void OnColliderRemoved(Collider collider)
     {
         for (int i = previous.Count - 1; i >= 0; i--)
@@ -91,18 +98,7 @@ internal sealed class TriggerTracker
             if (!pair.Involves(collider)) continue;
             previous.RemoveAt(i);
             previousKeys.Remove(pair.Key);
-            removedExits.Add(pair);
         }
-    }
-
-    public void FlushRemovedExits()
-    {
-        if (removedExits.Count == 0) return;
-        flushing.Clear();
-        flushing.AddRange(removedExits);
-        removedExits.Clear();
-        for (int i = 0; i < flushing.Count; i++) Raise(flushing[i], Phase.Exit);
-        flushing.Clear();
     }
 
     /// <summary>Whether two colliders overlap now (as of the last step).</summary>

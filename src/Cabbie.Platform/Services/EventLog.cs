@@ -26,6 +26,7 @@ public sealed class EventLog : IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly Utf8JsonWriter _json;
     private bool _disposed;
+    private bool _failed;
 
     /// <summary>Writes to <paramref name="output"/>; closes it on dispose only when <paramref name="ownsOutput"/>.</summary>
     public EventLog(TextWriter output, bool ownsOutput = false)
@@ -42,6 +43,19 @@ public sealed class EventLog : IDisposable
     {
     }
 
+    /// <summary>True once a write failed (a full disk, a closed pipe); the log has stopped then.</summary>
+    public bool Failed
+    {
+        get
+        {
+            lock (_gate)
+                return _failed;
+        }
+    }
+
+    /// <summary>Raised once, with the reason, when a write fails; later lines are dropped and the game goes on.</summary>
+    public event Action<string>? WriteFailed;
+
     /// <summary>
     /// Writes one line: frame, t and kind first, then <paramref name="fields"/> in the order given.
     /// Values may be strings, integers, floating-point numbers (NaN and infinities become null), bools,
@@ -57,9 +71,12 @@ public sealed class EventLog : IDisposable
                 throw new ArgumentException($"Event field name \"{key}\" is missing or reserved.", nameof(fields));
         }
 
+        string? failure = null;
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            if (_failed)
+                return;
             _buffer.Clear();
             _json.Reset(_buffer);
             _json.WriteStartObject();
@@ -75,10 +92,21 @@ public sealed class EventLog : IDisposable
             _json.WriteEndObject();
             _json.Flush();
 
-            _output.Write(Encoding.UTF8.GetString(_buffer.WrittenSpan));
-            _output.Write('\n');
-            _output.Flush();
+            try
+            {
+                _output.Write(Encoding.UTF8.GetString(_buffer.WrittenSpan));
+                _output.Write('\n');
+                _output.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _failed = true;
+                failure = e.Message;
+            }
         }
+        // Raised outside the lock: a handler may log the failure, which comes back here and is dropped.
+        if (failure != null)
+            WriteFailed?.Invoke(failure);
     }
 
     /// <summary>Flushes and, if this log owns it, closes the output.</summary>
@@ -90,9 +118,18 @@ public sealed class EventLog : IDisposable
                 return;
             _disposed = true;
             _json.Dispose();
-            _output.Flush();
-            if (_ownsOutput)
-                _output.Dispose();
+            // A failed write was reported when it happened; closing a broken file only loses what could not be written.
+            try
+            {
+                if (_ownsOutput)
+                    _output.Dispose(); // flushes, and closes the file even when the flush fails
+                else
+                    _output.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _failed = true;
+            }
         }
     }
 

@@ -17,10 +17,10 @@ public class AlsaSilencerTests
         Assert.Equal(hasAlsa, AlsaSilencer.Install());
     }
 
-    [Fact]
+    [WindowFact]
     public void Opening_the_window_prints_no_alsa_lines()
     {
-        if (!Display.Available()) return;
+        Display.Require();
         using var cabbie = new CabbieProcess();
 
         var (exit, _, err) = cabbie.Run(withoutDisplay: false, "--scene", "Sandbox", "--frames", "3");

@@ -14,7 +14,8 @@ public class CommandLineParserTests
         o.InputFile is { } i ? $"input={i}" : null,
         o.EventsFile is { } e ? $"events={e}" : null,
         o.Verbose ? "verbose" : null,
-        o.Autostart ? "autostart" : null,
+        o.Level is { } level ? $"level={level}" : null,
+        o.Taxi is { } taxi ? $"taxi={taxi}" : null,
         o.Screenshot is { } shot ? $"screenshot={shot}" : null,
         o.BenchFrames is { } b ? $"bench={b}" : null,
         o.Fps ? "fps" : null,
@@ -26,7 +27,9 @@ public class CommandLineParserTests
     [InlineData("-h", "help")]
     [InlineData("--headless --frames 600", "headless frames=600")]
     [InlineData("--headless --frames=0 --scene Sandbox", "headless frames=0 scene=Sandbox")]
-    [InlineData("--seed -7 --verbose --autostart", "seed=-7 verbose autostart")]
+    [InlineData("--seed -7 --verbose", "seed=-7 verbose")]
+    [InlineData("--level 0 --taxi 3", "level=0 taxi=3")]
+    [InlineData("--level=9 --taxi=0", "level=9 taxi=0")]
     [InlineData("--seed=2147483647", "seed=2147483647")]
     [InlineData("--profile /tmp/p --input run.txt --events out.jsonl", "profile=/tmp/p input=run.txt events=out.jsonl")]
     [InlineData("--screenshot shot.png --frames 30 --scene RenderCheck", "frames=30 scene=RenderCheck screenshot=shot.png")]
@@ -53,6 +56,11 @@ public class CommandLineParserTests
     [InlineData("--frames -1", "--frames needs a number of 0 or more")]
     [InlineData("--bench-frames 0", "--bench-frames needs a number of 1 or more")]
     [InlineData("--verbose=yes", "--verbose takes no value")]
+    [InlineData("--level 10", "--level needs a level from 0 to 9, not 10")]
+    [InlineData("--level -1", "--level needs a level from 0 to 9, not -1")]
+    [InlineData("--taxi 4", "--taxi needs a taxi from 0 to 3, not 4")]
+    [InlineData("--taxi two", "--taxi needs a whole number")]
+    [InlineData("--autostart", "unknown flag --autostart")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("-h --help", "--help is given more than once")]
     [InlineData("--headless", "--headless needs --frames")]
@@ -73,7 +81,7 @@ public class CommandLineParserTests
         string[] expected =
         [
             "--help", "--headless", "--frames N", "--scene NAME", "--seed S", "--profile DIR", "--input FILE",
-            "--events FILE", "--verbose", "--fps", "--autostart", "--screenshot FILE", "--bench-frames N",
+            "--events FILE", "--verbose", "--fps", "--level N", "--taxi N", "--screenshot FILE", "--bench-frames N",
         ];
         foreach (var flag in expected) Assert.Contains(flag, help);
         foreach (var flag in Flags.All) Assert.Contains(flag.Name, help);

@@ -1,4 +1,4 @@
-using Cabbie.Game;
+using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
 using System.Text.Json;
 
@@ -27,8 +27,10 @@ public class HeadlessRunTests
         Assert.All(events, e =>
         {
             Assert.Equal(JsonValueKind.Number, e.GetProperty("frame").ValueKind);
-            Assert.Equal(JsonValueKind.Number, e.GetProperty("t").ValueKind);
+            // Exact: frame 30 of a headless run is 0.5 s, not the sum of thirty rounded steps.
+            Assert.Equal(e.GetProperty("frame").GetInt64() / 60.0, e.GetProperty("t").GetDouble());
         });
+        Assert.Contains(File.ReadAllLines(cli.EventsFile), l => l.StartsWith("{\"frame\":30,\"t\":0.5,", StringComparison.Ordinal));
         var frames = events.Select(e => e.GetProperty("frame").GetInt64()).ToList();
         Assert.Equal(frames.Order(), frames);
 
@@ -116,14 +118,26 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void Autostart_sets_the_debug_flag_for_that_run_only()
+    public void Level_and_taxi_flags_choose_what_the_game_scene_builds()
     {
         using var cli = new CliRun();
+        try
+        {
+            var (exit, _, stderr) = cli.Run("--headless", "--frames", "2", "--scene", SceneCatalog.GamePlay, "--profile", cli.Profile,
+                "--level", "3", "--taxi", "1");
 
-        RunProbe(cli, "--autostart");
-        Assert.True(DebugFlags.Autostart);
-        RunProbe(cli);
-        Assert.False(DebugFlags.Autostart);
+            Assert.Equal(0, exit);
+            Assert.Empty(stderr);
+            Assert.Equal(3, Constants.level);
+            Assert.Equal(1, Constants.selectedTaxi);
+            var levels = LevelController.instance!.levels;
+            Assert.Equal([3], Enumerable.Range(0, levels.Length).Where(i => levels[i].ActiveSelf));
+        }
+        finally
+        {
+            Constants.level = 5;
+            Constants.selectedTaxi = 2;
+        }
     }
 
     [Fact]

@@ -30,4 +30,17 @@ public class ProcessRunTests
         Assert.Contains("--frames needs a whole number", stderr);
         Assert.Empty(stdout);
     }
+
+    [Fact]
+    public void Help_into_a_full_stdout_exits_0_without_a_stack_trace()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var cabbie = new CabbieProcess();
+        string script = cabbie.Write("full.sh", "exec \"$@\" >/dev/full\n");
+
+        var (exit, _, stderr) = cabbie.RunThrough("sh", script, "--help");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.Empty(stderr);
+    }
 }

@@ -14,33 +14,101 @@ public class ProgramExitTests
         Assert.Empty(stderr);
     }
 
+    /// <summary>Each refusal: the arguments (FOLDER stands for a throw-away folder, FILE for a plain file in it),
+    /// the exit code and a part of its one line.</summary>
+    public static TheoryData<string, int, string> Refusals => new()
+    {
+        { "--bogus", 2, "unknown flag --bogus. Run \"cabbie --help\" to see every flag." },
+        { "--headless --frames", 2, "--frames needs a value" },
+        { "--headless --frames many", 2, "--frames needs a whole number, not \"many\"" },
+        { "--headless --frames 99999999999", 2, "--frames needs a whole number from 0 to 2147483647, not 99999999999" },
+        { "--seed -99999999999", 2, "--seed needs a whole number from -2147483648 to 2147483647" },
+        { "--bench-frames 0", 2, "--bench-frames needs a number of 1 or more, not 0" },
+        { "--headless", 2, "--headless needs --frames" },
+        { "--headless --frames 5 --level 10", 2, "--level needs a level from 0 to 9, not 10" },
+        { "--headless --frames 5 --taxi -1", 2, "--taxi needs a taxi from 0 to 3, not -1" },
+        { "--headless --frames 5 --scene Nowhere", 2, "unknown scene 'Nowhere'; the scenes are: Splash, MainMenu" },
+        { "--headless --frames 5 --scene gameplay", 2, "unknown scene 'gameplay'; did you mean 'GamePlay'?" },
+        { "--headless --frames 5 --input FOLDER/a.txt --events FOLDER/a.txt", 2, "names the input script" },
+        { "--screenshot FILE/shot.png --frames 1", 2, "the screenshot FILE/shot.png cannot be written" },
+    };
+
     [Theory]
-    [InlineData("--bogus", "unknown flag --bogus")]
-    [InlineData("--headless --frames", "--frames needs a value")]
-    [InlineData("--headless --frames many", "--frames needs a whole number")]
-    [InlineData("--headless", "--headless needs --frames")]
-    public void A_bad_flag_gets_a_message_on_stderr_and_exit_code_2(string line, string message)
+    [MemberData(nameof(Refusals))]
+    public void A_refusal_is_one_line_on_stderr_starting_cabbie_with_its_exit_code(string line, int code, string message)
     {
         using var cli = new CliRun();
-        var (exit, stdout, stderr) = cli.Run(line.Split(' '));
+        cli.File("a.txt", "0.5 press W\n");
+        string file = cli.File("plain-file", "");
+        string[] args = line.Replace("FOLDER", cli.Folder).Replace("FILE", file).Split(' ');
 
-        Assert.Equal(2, exit);
-        Assert.StartsWith("cabbie: ", stderr);
-        Assert.Contains(message, stderr);
-        Assert.Contains("cabbie --help", stderr);
+        var (exit, stdout, stderr) = cli.Run([.. args, "--profile", cli.Profile]);
+
+        Assert.Equal(code, exit);
         Assert.Empty(stdout);
-        Assert.False(Directory.Exists(cli.Profile));
+        var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cabbie: ", only);
+        Assert.Contains(message.Replace("FILE", file), only);
+        Assert.Equal("0.5 press W\n", File.ReadAllText(Path.Combine(cli.Folder, "a.txt"))); // never overwritten
     }
 
     [Fact]
-    public void An_unknown_scene_is_refused_with_the_list_of_scenes_and_exit_code_2()
+    public void A_screenshot_that_cannot_be_written_is_refused_before_any_frame_and_the_log_says_so()
     {
         using var cli = new CliRun();
-        var (exit, _, stderr) = cli.Run("--headless", "--frames", "5", "--profile", cli.Profile, "--scene", "Nowhere");
+        string shot = Path.Combine(cli.File("plain-file", ""), "shot.png");
+
+        var (exit, _, _) = cli.Run("--screenshot", shot, "--profile", cli.Profile, "--scene", ProbeScene.Name, "--events", cli.EventsFile);
 
         Assert.Equal(2, exit);
-        Assert.Contains("unknown scene \"Nowhere\"", stderr);
-        Assert.Contains(ProbeScene.Name, stderr);
+        Assert.Contains($"the screenshot {shot} cannot be written", File.ReadAllText(Path.Combine(cli.Profile, "cabbie.log")));
+        Assert.DoesNotContain(cli.Events(), e => e.GetProperty("kind").GetString() == "scene"); // no frame ran
+    }
+
+    [Fact]
+    public void Control_characters_of_a_bad_script_line_are_escaped_in_the_message()
+    {
+        using var cli = new CliRun();
+        string script = cli.File("evil.txt", "1 press \u001b[31mRed\u0007\n");
+
+        var (exit, _, stderr) = cli.Run("--headless", "--frames", "5", "--profile", cli.Profile, "--input", script);
+
+        Assert.Equal(2, exit);
+        var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain(only, char.IsControl);
+        Assert.Contains("\\u001b[31mRed\\u0007", only);
+    }
+
+    [Fact]
+    public void A_full_disk_under_the_event_log_is_one_warning_the_game_goes_on_and_the_exit_code_says_so()
+    {
+        if (!File.Exists("/dev/full")) return;
+        using var cli = new CliRun();
+
+        var (exit, _, stderr) = cli.Run("--headless", "--frames", "30", "--profile", cli.Profile, "--scene", ProbeScene.Name,
+            "--events", "/dev/full");
+
+        Assert.Equal(2, exit);
+        var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cabbie: the event log /dev/full could not be written", only);
+        Assert.Contains("Headless run ended after 30 frames", File.ReadAllText(Path.Combine(cli.Profile, "cabbie.log")));
+    }
+
+    [Fact]
+    public void A_closed_or_full_stdout_is_ignored()
+    {
+        var stderr = new StringWriter();
+
+        int exit = Program.Run(["--help"], new QuietConsoleWriter(new FullDisk()), stderr);
+
+        Assert.Equal(0, exit);
+        Assert.Empty(stderr.ToString());
+    }
+
+    private sealed class FullDisk : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new IOException("No space left on device");
     }
 
     public static TheoryData<string?, string> BadScripts => new()

@@ -9,23 +9,36 @@ internal sealed class CabbieProcess : IDisposable
     private readonly TempFolder folder = new();
 
     public string Folder => folder.Path;
+    /// <summary>Environment variables set (or, when null, removed) for the next runs.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
     public string Profile => Path.Combine(Folder, "profile");
     public string PathOf(string name) => Path.Combine(Folder, name);
 
     public string Write(string name, string text) => folder.Write(name, text);
 
     /// <summary>Runs cabbie with a throw-away profile; <paramref name="withoutDisplay"/> removes DISPLAY and WAYLAND_DISPLAY.</summary>
-    public (int Exit, string Out, string Err) Run(bool withoutDisplay, params string[] args)
+    public (int Exit, string Out, string Err) Run(bool withoutDisplay, params string[] args) =>
+        Start([], withoutDisplay, args);
+
+    /// <summary>Runs "<paramref name="launcher"/> <paramref name="script"/> dotnet cabbie.dll ...", for a shell
+    /// script that sets up the program's streams.</summary>
+    public (int Exit, string Out, string Err) RunThrough(string launcher, string script, params string[] args) =>
+        Start([launcher, script], withoutDisplay: true, args);
+
+    private (int Exit, string Out, string Err) Start(string[] launcher, bool withoutDisplay, string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "cabbie.dll");
         Assert.True(File.Exists(program), $"cabbie.dll not found next to the tests in {AppContext.BaseDirectory}");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Folder,
         };
+        foreach (var a in launcher.Skip(1)) start.ArgumentList.Add(a);
+        if (launcher.Length > 0) start.ArgumentList.Add(dotnet);
         start.ArgumentList.Add(program);
         start.ArgumentList.Add("--profile");
         start.ArgumentList.Add(Profile);
@@ -34,6 +47,11 @@ internal sealed class CabbieProcess : IDisposable
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        foreach (var (name, value) in Environment)
+        {
+            if (value == null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -49,18 +67,18 @@ internal sealed class CabbieProcess : IDisposable
     public void Dispose() => folder.Dispose();
 }
 
-/// <summary>Window tests need a display. Without one they pass with a note, unless CABBIE_REQUIRE_DISPLAY=1
-/// (as in CI), where a missing display fails them loudly.</summary>
+/// <summary>Whether the window tests have a display, and whether they must have one (CABBIE_REQUIRE_DISPLAY=1).</summary>
 internal static class Display
 {
-    public static bool Available()
+    public static bool Present =>
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool Required => System.Environment.GetEnvironmentVariable("CABBIE_REQUIRE_DISPLAY") == "1";
+
+    /// <summary>Fails a window test that was made to run without a display.</summary>
+    public static void Require()
     {
-        bool present = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                       || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (present) return true;
-        if (Environment.GetEnvironmentVariable("CABBIE_REQUIRE_DISPLAY") == "1")
-            Assert.Fail("CABBIE_REQUIRE_DISPLAY=1 but there is no display: run the tests under xvfb-run.");
-        Console.WriteLine("Skipped: no display for the window test (run under xvfb-run, or set CABBIE_REQUIRE_DISPLAY=1 to insist).");
-        return false;
+        if (!Present) Assert.Fail("CABBIE_REQUIRE_DISPLAY=1 but there is no display: run the tests under xvfb-run.");
     }
 }

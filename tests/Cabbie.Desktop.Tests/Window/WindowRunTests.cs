@@ -12,10 +12,10 @@ public class WindowRunTests
     private static bool IsSky((byte R, byte G, byte B) p) => p.B > 170 && p.B >= p.R && p.B >= p.G;
     private static bool IsGround((byte R, byte G, byte B) p) => p.G > p.R && p.G > p.B;
 
-    [Fact]
+    [WindowFact]
     public void The_render_check_shows_the_red_box_ahead_the_right_marker_on_the_right_under_a_sky_over_the_ground()
     {
-        if (!Display.Available()) return;
+        Display.Require();
         using var run = new CabbieProcess();
         string shot = run.PathOf("shots/render-check.png");
 
@@ -38,10 +38,10 @@ public class WindowRunTests
         Assert.True(blueRight > 200 && blueLeft == 0, $"the +X marker should be on the right: {blueLeft} blue pixels left, {blueRight} right");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_scripted_click_on_the_button_runs_its_handler_and_is_logged_once()
     {
-        if (!Display.Available()) return;
+        Display.Require();
         using var run = new CabbieProcess();
         string script = run.Write("click.txt", "0.5 click Press me\n");
         string events = run.PathOf("events.jsonl");
@@ -58,10 +58,10 @@ public class WindowRunTests
         Assert.True(lines.Count(e => Text(e) == "No sound device: the game runs silent") <= 1);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_benchmark_prints_one_json_line_of_frame_times()
     {
-        if (!Display.Available()) return;
+        Display.Require();
         using var run = new CabbieProcess();
 
         var (exit, stdout, stderr) = run.Run(false, "--scene", DevScenes.BoxField, "--bench-frames", "30");
@@ -88,9 +88,28 @@ public class WindowRunTests
         var (exit, stdout, stderr) = run.Run(true, "--scene", DevScenes.RenderCheck, "--frames", "5");
 
         Assert.Equal(3, exit);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("cabbie --headless --frames N", stderr);
         Assert.Contains("xvfb-run -a cabbie", stderr);
         Assert.DoesNotContain("Exception", stderr);
+        Assert.Empty(stdout);
+    }
+
+    [Theory]
+    [InlineData(":57", null, "the display :57 cannot be opened")]
+    [InlineData(null, "no-such-wayland", "only WAYLAND_DISPLAY is set")]
+    public void A_display_that_cannot_be_opened_exits_3_with_one_line_before_any_window(string? display, string? wayland, string reason)
+    {
+        using var run = new CabbieProcess();
+        run.Environment["DISPLAY"] = display;
+        run.Environment["WAYLAND_DISPLAY"] = wayland;
+
+        var (exit, stdout, stderr) = run.Run(false, "--scene", DevScenes.RenderCheck, "--frames", "5");
+
+        Assert.Equal(3, exit);
+        var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cabbie: ", only);
+        Assert.Contains(reason, only);
         Assert.Empty(stdout);
     }
 }

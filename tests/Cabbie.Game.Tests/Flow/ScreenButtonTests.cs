@@ -182,7 +182,7 @@ public sealed class ScreenButtonTests
         using var t = new TestHost();
         MiniGamePlay.Install(t);
         var ui = LevelStart.PastObjective(t);
-        Assert.False(ui.phonecallDialogue!.ActiveSelf);
+        ui.phonecallDialogue!.SetActive(false); // hidden before the map opens
 
         t.Host.Input.Click("MapButton");
         t.Frames(1);

@@ -83,22 +83,4 @@ public sealed class LevelStagesTests
         Assert.Equal(4, Constants.totalPositions);
         Assert.All(StageSet(2).Transform.Children, c => Assert.False(c.Owner.ActiveSelf));
     }
-
-    [Fact]
-    public void Autostart_lights_the_first_stage_once_the_objective_dialog_closes()
-    {
-        using var t = new TestHost();
-        MiniGamePlay.Install(t, Enumerable.Repeat(4, 10).ToArray());
-        DebugFlags.Autostart = true;
-        var ui = MiniGamePlay.Start(t);
-        t.Frames(10);
-        Assert.Equal(0, Constants.activeCounter);
-
-        LevelStart.PressObjectiveOk(t);
-        t.Frames(10);
-
-        Assert.Equal(1, Constants.activeCounter);
-        Assert.True(StageSet(5).Transform.GetChild(0).Owner.ActiveSelf);
-        Assert.True(ui.timer!.ActiveSelf);
-    }
 }

@@ -1,4 +1,5 @@
 using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.Stories;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
@@ -69,19 +70,39 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
-    public void With_autostart_the_first_pick_point_lights_up_after_the_objective_and_the_taxi_can_drive()
+    public void The_objective_s_OK_starts_the_first_call_and_hanging_up_by_keys_lights_the_first_pick_point()
     {
         using var t = LoadGamePlay(level: 0);
-        DebugFlags.Autostart = true;
         t.Frames(5);
         var firstStage = LevelController.instance!.levels[0].Transform.GetChild(0).Owner;
-        Assert.False(firstStage.ActiveSelf);
+        var phone = PhoneCallController.instance!;
 
         t.Host.Input.Click("OK");
-        t.Frames(3);
+        t.Seconds(9.9f);
+        Assert.False(phone.IsRinging);
+        t.Seconds(0.3f);
+        Assert.True(phone.IsRinging);
+
+        t.Host.Input.Press(Key.Enter);
+        t.Frames(1);
+        t.Host.Input.Release(Key.Enter);
+        t.Seconds(0.03f * LevelStories.Of(0)[0].Message.Length + 0.2f);
+        Assert.False(firstStage.ActiveSelf);
+        Assert.False(GameUIController.instance!.timer!.ActiveSelf);
+        t.Host.Input.Press(Key.Backspace);
+        t.Frames(1);
+        t.Host.Input.Release(Key.Backspace);
+        t.Frames(2);
+
+        Assert.Equal(["ringing", "answered", "typed", "hungup"], t.Events("call").Select(e => e.GetProperty("state").GetString()));
         Assert.True(firstStage.ActiveSelf);
         Assert.True(firstStage.Transform.Find("p")!.Owner.ActiveInHierarchy);
-        Assert.True(GameUIController.instance!.timer!.ActiveSelf);
+        Assert.True(GameUIController.instance.timer.ActiveSelf);
+        Assert.Equal(["yesButton", "noButton"], t.Events("click").Select(e => e.GetProperty("target").GetString()).Skip(1));
+        var stage = Assert.Single(t.Events("stage"));
+        Assert.Equal("PickPoint", stage.GetProperty("tag").GetString());
+        var bay = firstStage.Transform.Position;
+        Assert.Equal([bay.X, bay.Y, bay.Z], stage.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()));
 
         var taxi = Player(t).taxis[2].Transform;
         var before = taxi.Position;

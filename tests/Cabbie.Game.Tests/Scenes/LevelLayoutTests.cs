@@ -86,7 +86,7 @@ public sealed class LevelLayoutTests
             Assert.NotNull(p.GetComponent<Animator>());
             Assert.NotNull(p.GetComponent<AudioSource>());
         }
-        var shirts = passengers.Select(p => p.Transform.Find("Model/Body")!.Owner.GetComponent<MeshRenderer>()!.Color).Distinct();
+        var shirts = passengers.Select(p => p.Transform.Find("Model/Hips/Torso/Body")!.Owner.GetComponent<MeshRenderer>()!.Color).Distinct();
         Assert.True(shirts.Count() > 1);
     }
 

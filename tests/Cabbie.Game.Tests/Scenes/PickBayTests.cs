@@ -16,7 +16,7 @@ public sealed class PickBayTests
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
         var set = new SceneObject("Level1");
-        var stage = StageBuilder.PickPoint(set, "Pick1", new Vector3(5f, 0f, -8f), MathX.Euler(0f, 30f, 0f), passengers: 2, variantSeed: 0);
+        var stage = StageBuilder.PickPoint(set, "Pick1", new Vector3(5f, 0f, -8f), MathX.Euler(0f, 30f, 0f), passengers: 2, t.Host.Random);
         stage.SetActive(true);
         var taxi = TaxiFactory.Build(0, stage.Transform.Position, stage.Transform.Rotation);
         taxi.GetComponent<Rigidbody>()!.IsKinematic = true;

@@ -50,7 +50,6 @@ internal static class MiniGamePlay
         logic.AddComponent(new LevelController { levels = sets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = starts });
         logic.AddComponent(new SoundPreference());
-        logic.AddComponent(new AutostartFirstStage());
         GameScreenBuilder.Build(null, player, Constants.level);
     }
 

@@ -13,7 +13,6 @@ internal sealed class TestHost : IDisposable
     public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null)
     {
         Constants.ResetToDefaults();
-        DebugFlags.Autostart = false;
         Log = new DebugLog(null, false);
         Prefs = PreferenceStore.InMemory(Log);
         seedPrefs?.Invoke(Prefs);
@@ -58,6 +57,5 @@ internal sealed class TestHost : IDisposable
     {
         Host.Dispose();
         Constants.ResetToDefaults();
-        DebugFlags.Autostart = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cabbie.Platform.Tests.Core;
 
 namespace Cabbie.Platform.Tests.Animation;
@@ -60,5 +61,57 @@ public class AnimatorTests
 
         Assert.Equal("idle", animator.CurrentStateName);
         Assert.Equal(1f, animator.NormalizedTime, 2);
+    }
+
+    /// <summary>An arm raised by one state's clip and lowered by the other's; "up" picks the state.</summary>
+    private static (GameHost, Animator, Transform Arm) Arm(float crossFade)
+    {
+        var host = TestHost.Create();
+        var figure = new SceneObject("Figure");
+        var arm = new SceneObject("Arm", new SceneObject("Body", figure)).Transform;
+        AnimClip Hold(string name, float degrees) =>
+            new(name, 1f, new AnimTrack("Body/Arm", AnimProperty.LocalEuler, new Keyframe(0f, new(degrees, 0f, 0f)), new Keyframe(1f, new(degrees, 0f, 0f))));
+        var animator = figure.AddComponent(new Animator { CrossFade = crossFade });
+        animator.AddState(new AnimatorState("down", 1f, Loop: true, Hold("down", 0f)));
+        animator.AddState(new AnimatorState("up", 1f, Loop: true, Hold("up", 90f)));
+        animator.ChooseState = a => a.GetBool("up") ? "up" : "down";
+        return (host, animator, arm);
+    }
+
+    private static float ArmAngle(Transform arm) => MathX.Angle(Quaternion.Identity, arm.LocalRotation);
+
+    [Fact]
+    public void A_state_clip_poses_the_part_its_track_names_every_frame()
+    {
+        var (host, animator, arm) = Arm(crossFade: 0f);
+        using var _ = host;
+        host.RunFrames(1);
+        Assert.Equal(0f, ArmAngle(arm), 1);
+
+        animator.SetBool("up", true);
+        host.RunFrames(1);
+        Assert.Equal(90f, ArmAngle(arm), 1);
+
+        arm.LocalRotation = Quaternion.Identity; // something else moved it: the clip puts it back next frame
+        host.RunFrames(1);
+        Assert.Equal(90f, ArmAngle(arm), 1);
+    }
+
+    [Fact]
+    public void A_cross_fade_eases_from_the_old_pose_to_the_new_one_over_its_time()
+    {
+        var (host, animator, arm) = Arm(crossFade: 0.5f);
+        using var _ = host;
+        host.RunFrames(1);
+
+        animator.SetBool("up", true);
+        Assert.Equal(0f, animator.NormalizedTime);
+        host.RunSeconds(0.25f);
+        float halfway = ArmAngle(arm);
+        Assert.InRange(halfway, 20f, 70f);
+        Assert.Equal("up", animator.CurrentStateName);
+
+        host.RunSeconds(0.3f);
+        Assert.Equal(90f, ArmAngle(arm), 1);
     }
 }

@@ -188,4 +188,22 @@ public class LifecycleTests
         Assert.Equal(["healthy:wake", "healthy:enable", "healthy:begin", "healthy:tick", "healthy:late", "healthy:tick", "healthy:late"], journal.For("healthy"));
         Assert.Equal(2, journal.For("faulty").Count(e => e == "faulty:late"));
     }
+
+    [Fact]
+    public void An_exception_in_a_frame_ended_handler_is_logged_and_the_other_handlers_and_frames_go_on()
+    {
+        using var host = TestHost.WithScene(_ => { });
+        int after = 0;
+        host.FrameEnded += () => throw new InvalidOperationException("drawing failed");
+        host.FrameEnded += () => after++;
+
+        host.RunFrames(3);
+
+        Assert.Equal(3, host.Clock.FrameCount);
+        Assert.Equal(3, after);
+        var problems = host.Problems();
+        Assert.Equal(3, problems.Count);
+        Assert.All(problems, p => Assert.Contains("frame-ended handler", p));
+        Assert.All(problems, p => Assert.Contains("InvalidOperationException: drawing failed", p));
+    }
 }

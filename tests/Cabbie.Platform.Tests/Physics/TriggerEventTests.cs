@@ -57,62 +57,107 @@ public sealed class TriggerEventTests : IDisposable
 
     public enum SwitchOff { DisableCollider, DeactivateObject, DestroyObject, DestroyCollider }
 
-    [Theory]
-    [InlineData(SwitchOff.DisableCollider)]
-    [InlineData(SwitchOff.DeactivateObject)]
-    [InlineData(SwitchOff.DestroyObject)]
-    [InlineData(SwitchOff.DestroyCollider)]
-    public void Switching_a_collider_off_inside_a_volume_raises_exactly_one_exit(SwitchOff how)
+    public static TheoryData<SwitchOff, bool> SwitchOffs()
     {
-        var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
-        var volumeEvents = volume.AddComponent<TriggerRecorder>();
-        var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(0, 1, 0));
-        host.RunFrames(5);
-        Assert.Equal(1, volumeEvents.Count("enter", "Visitor"));
+        var data = new TheoryData<SwitchOff, bool>();
+        foreach (var how in Enum.GetValues<SwitchOff>())
+        {
+            data.Add(how, true);  // the volume goes
+            data.Add(how, false); // the collider standing in it goes
+        }
+        return data;
+    }
 
-        var collider = visitor.GetComponent<CapsuleCollider>()!;
+    private static void Remove(SceneObject obj, SwitchOff how)
+    {
+        var collider = obj.GetComponent<Collider>()!;
         switch (how)
         {
             case SwitchOff.DisableCollider: collider.Enabled = false; break;
-            case SwitchOff.DeactivateObject: visitor.SetActive(false); break;
-            case SwitchOff.DestroyObject: SceneObject.Destroy(visitor); break;
+            case SwitchOff.DeactivateObject: obj.SetActive(false); break;
+            case SwitchOff.DestroyObject: SceneObject.Destroy(obj); break;
             case SwitchOff.DestroyCollider: SceneObject.Destroy(collider); break;
         }
-        host.RunFrames(10);
-
-        Assert.Equal(1, volumeEvents.Count("exit", "Visitor"));
-        Assert.Equal("exit:Visitor", volumeEvents.Events.Last());
     }
 
-    [Fact]
-    public void A_volume_switched_back_on_around_a_collider_raises_a_new_enter()
+    [Theory]
+    [MemberData(nameof(SwitchOffs))]
+    public void A_pair_whose_volume_or_collider_is_switched_off_or_removed_is_forgotten_without_an_exit(SwitchOff how, bool volumeGoes)
     {
+        // A drop point switches off the volume the parked taxi stands in, and a bus stop removes its own:
+        // the taxi has not driven out, and neither side may hear that it has.
         var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var volumeEvents = volume.AddComponent<TriggerRecorder>();
         var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(0, 1, 0));
         var visitorEvents = visitor.AddComponent<TriggerRecorder>();
-        var box = volume.GetComponent<BoxCollider>()!;
-        host.RunFrames(3);
-        box.Enabled = false;
-        host.RunFrames(3);
-        box.Enabled = true;
-        host.RunFrames(3);
+        host.RunFrames(5);
+        Assert.Equal(1, volumeEvents.Count("enter", "Visitor"));
 
-        Assert.Equal(2, visitorEvents.Count("enter", "Volume"));
-        Assert.Equal(1, visitorEvents.Count("exit", "Volume"));
+        Remove(volumeGoes ? volume : visitor, how);
+        host.RunFrames(10);
+
+        Assert.Equal(0, volumeEvents.Count("exit", "Visitor"));
+        Assert.Equal(0, visitorEvents.Count("exit", "Volume"));
+        Assert.False(host.Physics.Overlaps().Any());
     }
 
-    [Fact]
-    public void An_exit_of_a_switched_off_collider_arrives_even_while_time_is_frozen()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_switched_back_on_inside_a_volume_raises_a_fresh_enter_on_both_sides(bool volumeGoes)
     {
         var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
         var volumeEvents = volume.AddComponent<TriggerRecorder>();
         var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(0, 1, 0));
+        var visitorEvents = visitor.AddComponent<TriggerRecorder>();
+        var switched = (volumeGoes ? volume : visitor).GetComponent<Collider>()!;
+        host.RunFrames(3);
+        switched.Enabled = false;
+        host.RunFrames(3);
+        switched.Enabled = true;
+        host.RunFrames(3);
+
+        Assert.Equal(new[] { "enter:Volume", "enter:Volume" }, visitorEvents.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "enter:Visitor", "enter:Visitor" }, volumeEvents.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_collider_switched_off_and_on_while_time_is_frozen_is_found_again_once_time_runs()
+    {
+        var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var volumeEvents = volume.AddComponent<TriggerRecorder>();
+        var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(0, 1, 0));
+        var collider = visitor.GetComponent<CapsuleCollider>()!;
         host.RunFrames(3);
         host.Clock.TimeScale = 0f;
-        visitor.GetComponent<CapsuleCollider>()!.Enabled = false;
+        collider.Enabled = false;
         host.RunFrames(2);
+        collider.Enabled = true;
+        host.RunFrames(2);
+        Assert.Equal(1, volumeEvents.Count("enter", "Visitor"));
 
-        Assert.Equal(1, volumeEvents.Count("exit", "Visitor"));
+        host.Clock.TimeScale = 1f;
+        host.RunFrames(3);
+        Assert.Equal(2, volumeEvents.Count("enter", "Visitor"));
+        Assert.Equal(0, volumeEvents.Count("exit", "Visitor"));
+    }
+
+    [Fact]
+    public void A_collider_that_really_leaves_a_volume_still_raises_its_exit_after_another_pair_was_forgotten()
+    {
+        // The parked taxi stands in two volumes; one is switched off under it, then it drives out of the other.
+        var first = PhysicsFixture.Box("First", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        PhysicsFixture.Box("Second", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(0, 1, 0));
+        var events = visitor.AddComponent<TriggerRecorder>();
+        host.RunFrames(3);
+        first.GetComponent<BoxCollider>()!.Enabled = false;
+        host.RunFrames(3);
+        visitor.AddComponent(new Mover { Velocity = new Vector3(10, 0, 0) });
+        host.RunSeconds(1f);
+
+        Assert.Equal(0, events.Count("exit", "First"));
+        Assert.Equal(1, events.Count("exit", "Second"));
     }
 
     [Fact]
@@ -151,7 +196,7 @@ public sealed class TriggerEventTests : IDisposable
     }
 
     [Fact]
-    public void A_handler_that_switches_a_volume_off_on_enter_gets_one_exit_and_no_stays()
+    public void A_handler_that_switches_a_volume_off_on_enter_hears_no_stay_and_no_exit_of_it()
     {
         var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
         var visitor = PhysicsFixture.Capsule("Visitor", new Vector3(-3, 1, 0));
@@ -161,7 +206,7 @@ public sealed class TriggerEventTests : IDisposable
 
         host.RunSeconds(3f);
 
-        Assert.Equal(new[] { "enter:Volume", "exit:Volume" }, events.Events);
+        Assert.Equal(new[] { "enter:Volume" }, events.Events);
     }
 
     /// <summary>Switches its own volume off as soon as anything enters it (a drop point once the taxi is parked).</summary>

@@ -6,16 +6,16 @@ public static class LevelObjectives
 {
     private static readonly string[] Texts =
     {
-        "Your first shift! Answer the call, pick up the waiting passengers and drive them across the block.",
-        "Morning rush. Two fares are waiting - collect each one and drop them off before the clock runs out.",
-        "A busy afternoon downtown. Park squarely in each glowing bay and keep your passengers happy.",
-        "The market closes soon. Take the shoppers home, then head back for the next call.",
-        "Rain is coming. Three fares across town - watch out for pedestrians on the crossings.",
-        "Stadium night! Fans need rides from the ground to every corner of the city.",
-        "A wedding party is running late. Get the guests to the hall, then take the band home.",
-        "Airport shuttle duty. Long hauls across town - plan your route on the map.",
-        "The night shift. Four calls, dark streets and impatient passengers. Stay off the kerbs.",
-        "The city tour. Every district, every fare - finish this shift and you are the best cabbie in town.",
+        "Your first afternoon behind the wheel! One fare in the quiet streets of the suburbs: answer the phone, stop in the glowing bay and drive your passenger home.",
+        "A sunny afternoon and the park is full. Two calls: a family heading home from their picnic, then a parcel run down to the warehouses by the river.",
+        "Priya has a job interview downtown this afternoon and she has missed her bus. Get her to the towers on time - and stay close, she may call again.",
+        "A cargo ship is in. The harbour crew has two jobs for you: a lift along the riverside warehouses, then the captain from the docks to a meeting downtown.",
+        "Grandma Rosa turns ninety today! Her family has planned a surprise picnic in the park and dinner downtown. Three calls, one very happy family.",
+        "Cup final day! The match is in the park, the party is at the harbour, and the team needs you for all of it. Three calls - keep the scarves waving.",
+        "A wedding downtown this afternoon, and nothing is going to plan. Get the bride to the hall in the towers, then take the guests home to the suburbs.",
+        "A rock band is in town for tonight's concert and their tour bus has broken down. Ferry the band between the hotel downtown and their studio in the suburbs.",
+        "A film crew is shooting all over the city today: the director, the star, a dog called Biscuit and a last scene at the docks. Four calls. Lights, camera, taxi!",
+        "The Cabbie of the Year judges ride with you this afternoon. Five fares through every part of town - finish them all and the trophy is yours.",
     };
 
     /// <summary>The objective of a level; the nearest level's for an index out of range.</summary>

@@ -25,7 +25,7 @@ public static class LevelsBuilder
             {
                 string n = (leg + 1).ToString(CultureInfo.InvariantCulture);
                 var (pick, drop) = (plan.Legs[leg].Pick, plan.Legs[leg].Drop);
-                StageBuilder.PickPoint(set, "Pick" + n, pick.Position, pick.Rotation, passengersPerStop, variantSeed: i * 11 + leg * 4);
+                StageBuilder.PickPoint(set, "Pick" + n, pick.Position, pick.Rotation, passengersPerStop, GameHost.Current.Random);
                 StageBuilder.DropPoint(set, "Drop" + n, drop.Position, drop.Rotation);
             }
             set.SetActive(false);

@@ -1,4 +1,5 @@
 using Cabbie.Game.Content.Cameras;
+using Cabbie.Game.Content.People;
 using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
 using Cabbie.Platform;
@@ -16,6 +17,7 @@ public static class StageBuilder
     public const string PickTag = "PickPoint";
     public const string DropTag = "DropPoint";
     public const string MarkerName = "p";
+    public const string PassengerTag = "passenger";
 
     public static readonly Color PickColor = Color.Hex("#35e07a");
     public static readonly Color DropColor = Color.Hex("#ff7a1a");
@@ -23,7 +25,7 @@ public static class StageBuilder
     /// <summary>Distance from the bay's centre line to the kerb, metres (the lane is 1.6 m from it).</summary>
     public const float KerbOffset = 1.6f;
 
-    public static SceneObject PickPoint(SceneObject stageSet, string name, Vector3 position, Quaternion rotation, int passengers, int variantSeed)
+    public static SceneObject PickPoint(SceneObject stageSet, string name, Vector3 position, Quaternion rotation, int passengers, GameRandom looks)
     {
         var stage = Stage(stageSet, name, position, rotation);
         var busStop = new SceneObject("BusStop", stage) { Tag = PickTag };
@@ -32,7 +34,7 @@ public static class StageBuilder
         for (int i = 0; i < passengers; i++)
         {
             var spot = new Vector3(i % 2 == 0 ? -0.5f : 0.45f, 0.15f, -1.8f + i * 1.15f);
-            PassengerFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, variantSeed + i);
+            PersonFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, PersonLook.Draw(looks), PassengerTag);
         }
         var bay = stage.AddComponent(new PickBay());
         bay.volumes = ParkingBay.AddVolumes(stage, PickTag)

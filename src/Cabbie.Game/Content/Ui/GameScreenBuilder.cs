@@ -4,9 +4,10 @@ using Cabbie.Platform;
 
 namespace Cabbie.Game.Content.Ui;
 
-/// <summary>Puts the in-game screen together: one canvas holding the HUD, the map's close button, the phone
-/// dialog's place and the dialogs (drawn in that order, the rate-us prompt on top), and the
-/// <see cref="GameUIController"/> with every reference set.</summary>
+/// <summary>Puts the in-game screen together: one canvas holding the HUD (its timer display carrying the
+/// countdown), the map's close button, the phone and the dialogs (drawn in that order, the rate-us prompt on
+/// top), and the <see cref="GameUIController"/> with every reference set. The objective dialog's OK button
+/// also starts the level's first phone call.</summary>
 public static class GameScreenBuilder
 {
     /// <summary>The name of the click sound in the game's sound bank.</summary>
@@ -28,11 +29,14 @@ public static class GameScreenBuilder
         screen.resetButton = hud.ResetButton;
         screen.pauseButton = hud.PauseButton.GetComponent<UiButton>();
         screen.cancelButton = hud.CancelButton;
-        screen.phonecallDialogue = hud.PhoneCallDialogue;
+        hud.Timer.AddComponent(new TimeManager { timerText = hud.TimerText });
+        var phone = PhoneDialogBuilder.Build(root);
+        screen.phonecallDialogue = phone.Transform.Find(PhoneDialogBuilder.DialogueName)!.Owner;
         screen.bigMapCam = bigMapCam;
         bigMapCam?.SetActive(false);
 
         screen.objectiveDialogue = ObjectiveDialogBuilder.Build(root, screen, level);
+        screen.objectiveDialogue.Transform.Find(ObjectiveDialogBuilder.OkButtonPath)!.Owner.GetComponent<UiButton>()!.AddHandler(phone.CallMakeFirst);
         screen.GamePausedDialogue = PauseDialogBuilder.Build(root, screen, level);
         var failed = OutcomeDialogBuilder.Failed(root, screen, level);
         screen.GameFailedDialogue = failed.Root;

@@ -15,12 +15,11 @@ public sealed record HudParts(
     SceneObject ResetButton,
     SceneObject PauseButton,
     SceneObject MapButton,
-    SceneObject CancelButton,
-    SceneObject PhoneCallDialogue);
+    SceneObject CancelButton);
 
 /// <summary>Builds the HUD over the road: level badge and coin balance at the top left, the countdown at the
 /// top centre, pause, map and reset under the mini-map at the top right, the parking message line, the driving-controls
-/// group, the big map's close button and the place of the phone dialog.</summary>
+/// group and the big map's close button.</summary>
 public static class HudBuilder
 {
     /// <summary>Top of the pause, map and reset buttons: just under the mini-map in the top-right corner.</summary>
@@ -59,10 +58,7 @@ public static class HudBuilder
 
         var cancel = BigMapOverlay(canvas, screen);
 
-        var phone = UiKit.Element(canvas, "PhoneCallDialogue", UiKit.At(0f, 1f, 20f, -20f, 420f, 150f));
-        phone.SetActive(false);
-
-        return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel, phone);
+        return new HudParts(controlsPanel, gameControls, timer, timerText, message, reset, pause, map, cancel);
     }
 
     /// <summary>What the big map shows over it: a see-through sheet that keeps clicks off the HUD beneath, a

@@ -7,6 +7,9 @@ namespace Cabbie.Game.Content.Ui;
 /// <summary>The dialog that opens a level: its number, what the shift is about, how parking works, and OK.</summary>
 public static class ObjectiveDialogBuilder
 {
+    /// <summary>The OK button, below the dialog's root.</summary>
+    public const string OkButtonPath = "Card/ObjectiveOkButton";
+
     public static SceneObject Build(SceneObject parent, GameUIController screen, int level)
     {
         var frame = DialogFrame.Build(parent, "ObjectiveDialogue", LevelObjectives.Title(level), UiPalette.TaxiYellow, 640f, 420f, UiIcons.Taxi);

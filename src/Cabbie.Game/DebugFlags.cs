@@ -1,8 +1,0 @@
-namespace Cabbie.Game;
-
-/// <summary>Switches for testing the game from the command line; all off in normal play.</summary>
-public static class DebugFlags
-{
-    /// <summary>Lights the first stage once the objective dialog closes, until the phone call exists.</summary>
-    public static bool Autostart { get; set; }
-}
