@@ -26,7 +26,7 @@ public sealed class TrafficController : Component
 
     protected override void TriggerStay(Collider other)
     {
-        if (!Stops(other)) return;
+        if (!Enabled || !Stops(other)) return;   // trigger events still reach a switched-off component
         if (blockers.Add(other) && blockers.Count == 1) GameLog.Line($"{Owner.Parent?.Name ?? Name} waits for {other.Name}");
         smove ??= GetComponentInParent<PathFollower>();
         if (smove != null && !smove.IsPaused) smove.Pause();
