@@ -54,7 +54,8 @@ public static class TrafficCarFactory
         var sensor = new SceneObject(SensorName, car);
         const float reach = 5f;
         sensor.Transform.LocalPosition = new Vector3(0f, 0.9f, style.Length * 0.5f + reach * 0.5f + 0.2f);
-        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width * 0.8f, 1.2f, reach) });
+        // As wide as the car, so a person stepping into its path anywhere across its width is in the volume first.
+        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width, 1.2f, reach) });
         sensor.AddComponent<TrafficController>();
 
         car.AddComponent(new PathFollower { StartOnBegin = true, Speed = 8f, TurnSpeed = 110f });

@@ -4,7 +4,8 @@ namespace Cabbie.Game.Flow.Hazards;
 
 /// <summary>Walks a civilian to and fro along its route, or round it when the route loops. A route over a
 /// zebra crossing has its kerb waypoints marked: the civilian stops at the kerb and steps out only when
-/// <see cref="watch"/> finds no car or taxi coming that could not stop for it, then walks over without stopping.</summary>
+/// <see cref="watch"/> finds no car or taxi coming that could not stop for it, then walks over, stopping only
+/// short of a car that is in its way on the road.</summary>
 #pragma warning disable IDE1006 // scene fields in the game's style
 public sealed class CivilianWalk : Component
 {
@@ -64,6 +65,15 @@ public sealed class CivilianWalk : Component
                 return;
             case Phase.Crossing when !OnCrossing():
                 phase = Phase.Walking;
+                return;
+            case Phase.Crossing:
+                // On the road a civilian never walks into the side of a car going by or standing there.
+                bool blocked = watch != null && watch.IsBlocked(Transform.Position, Transform.Forward);
+                if (blocked != follower.IsPaused)
+                {
+                    if (blocked) follower.Pause(); else follower.Resume();
+                    anim?.SetBool("Walk", !blocked);
+                }
                 return;
         }
     }

@@ -6,7 +6,8 @@ namespace Cabbie.Game.Flow.Hazards;
 /// <summary>Looks up and down the road for the civilians waiting at a zebra crossing. A crossing is clear when
 /// no taxi is coming that could not stop before it, braking gently after a moment's thought, and no traffic car
 /// is close to it; nothing may stand on it. So a civilian never steps out in front of a taxi at speed, however
-/// hidden it stood, and a careless driver still has to brake for one already walking over.</summary>
+/// hidden it stood, and a careless driver still has to brake for one already walking over. A traffic car that is
+/// only waiting counts as coming, since it may drive on and turn into the crossing at any moment.</summary>
 #pragma warning disable IDE1006 // scene fields in the game's style
 public sealed class RoadWatch : Component
 {
@@ -25,6 +26,43 @@ public sealed class RoadWatch : Component
 
     private List<CarController> taxis = new();
     private long taxisFrame = -1;
+    private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
+    private long footprintsFrame = -1;
+
+    /// <summary>Whether a civilian at <paramref name="position"/> walking along <paramref name="heading"/> would
+    /// step into a car or taxi standing or passing right in front of it (it waits until the car has gone).</summary>
+    public bool IsBlocked(Vector3 position, Vector3 heading)
+    {
+        if (footprintsFrame != GameTime.FrameCount)
+        {
+            CollectFootprints();
+            footprintsFrame = GameTime.FrameCount;
+        }
+        var ahead = position + Flat(heading) * StepAhead;
+        foreach (var (car, half) in footprints)
+        {
+            var local = car.InverseTransformPoint(ahead);
+            if (MathF.Abs(local.X) < half.X + PersonRadius && MathF.Abs(local.Z) < half.Y + PersonRadius) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far ahead of a walking civilian the road must be free, and how much room a person takes.</summary>
+    private const float StepAhead = 0.6f;
+    private const float PersonRadius = 0.35f;
+
+    private void CollectFootprints()
+    {
+        footprints.Clear();
+        foreach (var taxi in Owner.Host.FindAll<CarController>()) Add(taxi.Owner);
+        foreach (var car in trafficCars)
+            if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
+        void Add(SceneObject car)
+        {
+            var box = car.GetComponent<BoxCollider>();
+            if (box != null) footprints.Add((car.Transform, new Vector2(box.Size.X / 2f, box.Size.Z / 2f)));
+        }
+    }
 
     /// <summary>How far off a taxi at <paramref name="speed"/> m/s must be for a civilian to step out in front of it.</summary>
     public static float TaxiReach(float speed) =>
@@ -46,8 +84,9 @@ public sealed class RoadWatch : Component
         foreach (var car in trafficCars)
         {
             if (car.IsDestroyed || !car.ActiveInHierarchy) continue;
+            // A car that only waits (for the car ahead, say) may drive on at any moment: it counts as moving.
             var follower = car.GetComponent<PathFollower>();
-            float speed = follower is { IsMoving: true, IsPaused: false } ? follower.Speed : 0f;
+            float speed = follower is { IsMoving: true } ? follower.Speed : 0f;
             if (Threatens(car.Transform.Position, car.Transform.Forward * speed, from, to, TrafficReach)) return false;
         }
         return true;
