@@ -1,4 +1,5 @@
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Civilians;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Flow.Hazards;
 using Cabbie.Game.Mission;
@@ -24,6 +25,8 @@ public sealed class TrafficFlowTests
         // The player's taxi waits on the lawn beyond the outskirts, out of everyone's way.
         var taxi = t.Host.FindAll<PlayerController>()[0].DrivenTaxi!;
         taxi.Transform.Position = new Vector3(CityLayout.WorldMaxX - 12f, 0.3f, CityLayout.WorldMaxZ - 12f);
+        // Every civilian stays on, far from the taxi or not, so all of them cross in front of the traffic.
+        t.Host.FindAll<CrowdDistance>()[0].Enabled = false;
 
         var controllers = t.Host.FindAll<TrafficController>();
         var cars = controllers.Select(c => c.Owner.Parent!).ToList();

@@ -11,7 +11,8 @@ namespace Cabbie.Game.Content.Civilians;
 /// <summary>Puts a few dozen civilians in the city, all drawn from the seeded random source: some walk over
 /// zebra crossings (one on the way of each leg of the level being played, more around town), some walk round a
 /// block's pavement, and some stand at corners, shop fronts and in the parks. Each is a person of the passengers'
-/// kind tagged "civilian", with a trigger volume and a <see cref="CivlianController"/>.</summary>
+/// kind tagged "civilian", with a trigger volume and a <see cref="CivlianController"/>; only those near the
+/// player's taxi are kept going (<see cref="CrowdDistance"/>).</summary>
 public static class CiviliansBuilder
 {
     public const int TownCrossers = 14;
@@ -43,6 +44,7 @@ public static class CiviliansBuilder
         for (int n = 0; n < CornerStanders; n++) people.AtCorner(RandomBlock(random));
         for (int n = 0; n < ShopStanders; n++) people.AtShopFront(RandomBlock(random, parks: false));
         for (int n = 0; n < ParkStanders; n++) people.InPark(ParkBlocks[random.Range(0, ParkBlocks.Length)]);
+        root.AddComponent<CrowdDistance>();
         return root;
     }
 
