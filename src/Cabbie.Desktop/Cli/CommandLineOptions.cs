@@ -12,6 +12,8 @@ public sealed class CommandLineOptions
     public string? InputFile { get; set; }
     public string? EventsFile { get; set; }
     public bool Verbose { get; set; }
+    /// <summary>The ad profile to load instead of the default one.</summary>
+    public string? AdsFile { get; set; }
     public string? Screenshot { get; set; }
     public int? BenchFrames { get; set; }
     /// <summary>Shows the frame-rate overlay from the start of the run.</summary>

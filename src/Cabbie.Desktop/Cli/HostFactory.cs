@@ -1,4 +1,5 @@
 using Cabbie.Platform;
+using Cabbie.Platform.Ads;
 
 namespace Cabbie.Desktop;
 
@@ -15,6 +16,7 @@ public static class HostFactory
     public static HostSession Create(CommandLineOptions options, TextWriter console, TextWriter errors)
     {
         var script = options.InputFile == null ? null : LoadScript(options.InputFile);
+        var ads = options.AdsFile == null ? AdProfile.Default : LoadAds(options.AdsFile);
         if (options.InputFile != null && options.EventsFile != null && SameFile(options.InputFile, options.EventsFile))
             throw new SetupException($"--events {options.EventsFile} names the input script; writing the event log there would overwrite it.");
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
@@ -27,7 +29,11 @@ public static class HostFactory
         {
             var prefs = OpenPreferences(prefsFolder, log, options.Verbose ? null : errors);
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile, log, errors);
-            var host = new GameHost(new HostOptions { Log = log, Prefs = prefs, Events = events, Seed = options.Seed });
+            var host = new GameHost(new HostOptions
+            {
+                Log = log, Prefs = prefs, Events = events, Seed = options.Seed, AdProfile = ads,
+                UrlStarter = options.Headless ? info => LogInsteadOfOpening(log, info) : null,
+            });
             host.Input.Script = script;
             log.Log($"Cabbie starting ({(options.Headless ? "headless" : "window")}): seed {host.Random.Seed}, " +
                     $"preferences {prefs.FilePath}, log {logPath}");
@@ -60,6 +66,13 @@ public static class HostFactory
         }
     }
 
+    /// <summary>A headless run opens no browser: the address that would have opened is logged.</summary>
+    private static bool LogInsteadOfOpening(DebugLog log, System.Diagnostics.ProcessStartInfo info)
+    {
+        log.Log("Headless run: not opening " + string.Join(' ', info.ArgumentList));
+        return true;
+    }
+
     private static InputScriptPlayer LoadScript(string path)
     {
         try
@@ -73,6 +86,18 @@ public static class HostFactory
         catch (Exception e) when (IsFileTrouble(e))
         {
             throw new SetupException($"cannot read the input script {path}: {e.Message}");
+        }
+    }
+
+    private static AdProfile LoadAds(string path)
+    {
+        try
+        {
+            return AdProfileFile.Load(path);
+        }
+        catch (AdProfileException e)
+        {
+            throw new SetupException($"ad profile {path}: {e.Message}");
         }
     }
 

@@ -13,9 +13,8 @@ internal sealed class WindowInput
     private bool pointerDown;
     private Vector2 lastPointer = new(float.NaN);
     private bool gamepadWasConnected;
+    private NavDirection stickDirection;
 
-    /// <summary>F11 went down this frame (the window toggles fullscreen).</summary>
-    public bool FullscreenToggled { get; private set; }
 
     public void Feed(InputState input)
     {
@@ -35,7 +34,6 @@ internal sealed class WindowInput
             }
             keyDown[i] = down;
         }
-        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11);
         FeedPointer(input);
         FeedGamepad(input);
     }
@@ -84,5 +82,24 @@ internal sealed class WindowInput
             GamepadReading.Trigger(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger)),
             GamepadReading.Steer(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX)));
         if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceRight)) input.GamepadBack();
+        FeedMenuNavigation(input);
+    }
+
+    /// <summary>The D-pad and the left stick step the menu focus (the stick once per push past half-way),
+    /// the A button presses the focused button.</summary>
+    private void FeedMenuNavigation(InputState input)
+    {
+        var pad = Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceUp) ? NavDirection.Up
+            : Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceDown) ? NavDirection.Down
+            : Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceLeft) ? NavDirection.Left
+            : Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.LeftFaceRight) ? NavDirection.Right
+            : NavDirection.None;
+        var stick = GamepadReading.StickDirection(
+            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        if (stick != stickDirection && stick != NavDirection.None && pad == NavDirection.None) pad = stick;
+        stickDirection = stick;
+        if (pad != NavDirection.None) input.GamepadNavigate(pad);
+        if (Raylib.IsGamepadButtonPressed(Gamepad, GamepadButton.RightFaceDown)) input.GamepadSubmit(down: true);
+        if (Raylib.IsGamepadButtonReleased(Gamepad, GamepadButton.RightFaceDown)) input.GamepadSubmit(down: false);
     }
 }

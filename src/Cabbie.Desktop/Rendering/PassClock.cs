@@ -15,9 +15,9 @@ internal static class PassClock
 {
     public const string Variable = "CABBIE_PASS_TIMES";
 
-    private static readonly double[] current = new double[Enum.GetValues<RenderPass>().Length];
-    private static readonly List<double>[] samples = Enum.GetValues<RenderPass>().Select(_ => new List<double>()).ToArray();
-    private static readonly List<double> cellCounts = new(), vertexCounts = new();
+    private static readonly double[] Current = new double[Enum.GetValues<RenderPass>().Length];
+    private static readonly List<double>[] Samples = Enum.GetValues<RenderPass>().Select(_ => new List<double>()).ToArray();
+    private static readonly List<double> CellCounts = new(), VertexCounts = new();
     private static int cellsThisFrame, verticesThisFrame, sceneWalks;
     private static long last;
 
@@ -27,7 +27,7 @@ internal static class PassClock
     public static void BeginFrame()
     {
         if (!On) return;
-        Array.Clear(current);
+        Array.Clear(Current);
         cellsThisFrame = verticesThisFrame = 0;
         Finish();
         last = Stopwatch.GetTimestamp();
@@ -39,16 +39,16 @@ internal static class PassClock
         if (!On) return;
         Finish();
         long now = Stopwatch.GetTimestamp();
-        current[(int)pass] += (now - last) * 1000.0 / Stopwatch.Frequency;
+        Current[(int)pass] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
     }
 
     public static void EndFrame()
     {
         if (!On) return;
-        for (int i = 0; i < current.Length; i++) samples[i].Add(current[i]);
-        cellCounts.Add(cellsThisFrame);
-        vertexCounts.Add(verticesThisFrame);
+        for (int i = 0; i < Current.Length; i++) Samples[i].Add(Current[i]);
+        CellCounts.Add(cellsThisFrame);
+        VertexCounts.Add(verticesThisFrame);
     }
 
     /// <summary>Counts a merged cell drawn in this frame, with its vertices.</summary>
@@ -70,9 +70,9 @@ internal static class PassClock
     {
         var lines = new List<string>();
         foreach (var pass in Enum.GetValues<RenderPass>())
-            lines.Add($"{pass,-12} {FrameTimings.Median(samples[(int)pass]),7:0.00} ms");
-        lines.Add($"cells drawn  {FrameTimings.Median(cellCounts),7:0} a frame, {FrameTimings.Median(vertexCounts),9:0} vertices");
-        lines.Add($"scene walks  {sceneWalks,7} in {cellCounts.Count} frames");
+            lines.Add($"{pass,-12} {FrameTimings.Median(Samples[(int)pass]),7:0.00} ms");
+        lines.Add($"cells drawn  {FrameTimings.Median(CellCounts),7:0} a frame, {FrameTimings.Median(VertexCounts),9:0} vertices");
+        lines.Add($"scene walks  {sceneWalks,7} in {CellCounts.Count} frames");
         return string.Join(Environment.NewLine, lines);
     }
 

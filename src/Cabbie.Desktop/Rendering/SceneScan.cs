@@ -72,7 +72,7 @@ internal sealed class SceneScan
         for (int i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            if (obj.IsDestroyed || obj.IsStaged || !obj.ActiveInHierarchy) continue;
             var components = obj.Components;
             for (int c = 0; c < components.Count; c++)
             {

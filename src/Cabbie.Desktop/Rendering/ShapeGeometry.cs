@@ -15,8 +15,8 @@ internal static class ShapeGeometry
     private static readonly Dictionary<(MeshShape, ShapeDetail), ShapeMesh> Cache = new();
 
     // Set under the cache's lock for the shape being built.
-    private static int Segments = 20;
-    private static int Rings = 12;
+    private static int segments = 20;
+    private static int rings = 12;
 
     /// <summary>The unit mesh of a shape at a level of detail, built once.</summary>
     public static ShapeMesh For(MeshShape shape, ShapeDetail detail = ShapeDetail.Fine)
@@ -26,7 +26,7 @@ internal static class ShapeGeometry
             if (!Cache.TryGetValue((shape, detail), out var mesh))
             {
                 // Segments come in fours, so the outline reaches the full radius on both axes.
-                (Segments, Rings) = detail == ShapeDetail.Fine ? (20, 12) : (12, 6);
+                (segments, rings) = detail == ShapeDetail.Fine ? (20, 12) : (12, 6);
                 mesh = Build(shape);
                 Cache[(shape, detail)] = mesh;
             }
@@ -70,7 +70,7 @@ internal static class ShapeGeometry
     private static ShapeMesh Cylinder()
     {
         var b = new Builder();
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
             var (a0, a1) = (Ring(i), Ring(i + 1));
             var lo0 = new Vector3(a0.X * 0.5f, -0.5f, a0.Y * 0.5f);
@@ -93,7 +93,7 @@ internal static class ShapeGeometry
         // The side's normal leans up by the slope: radius 0.5 over height 1.
         float ny = 0.5f / MathF.Sqrt(1.25f), nr = 1f / MathF.Sqrt(1.25f);
         var apex = new Vector3(0, 0.5f, 0);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
             var (a0, a1) = (Ring(i), Ring(i + 1));
             var am = Ring(i + 0.5f);
@@ -115,14 +115,14 @@ internal static class ShapeGeometry
     private static ShapeMesh RoundShape(float halfStretch)
     {
         var b = new Builder();
-        int rings = Rings % 2 == 0 ? Rings : Rings + 1;
-        for (int r = 0; r < rings; r++)
+        int evenRings = rings % 2 == 0 ? rings : rings + 1;
+        for (int r = 0; r < evenRings; r++)
         {
-            float lat0 = MathF.PI * (r / (float)rings - 0.5f);
-            float lat1 = MathF.PI * ((r + 1) / (float)rings - 0.5f);
-            bool upper = r >= rings / 2;
+            float lat0 = MathF.PI * (r / (float)evenRings - 0.5f);
+            float lat1 = MathF.PI * ((r + 1) / (float)evenRings - 0.5f);
+            bool upper = r >= evenRings / 2;
             float shift = upper ? halfStretch : -halfStretch;
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
                 var (a0, a1) = (Ring(i), Ring(i + 1));
                 Vector3 N(Vector2 a, float lat) => new(MathF.Cos(lat) * a.X, MathF.Sin(lat), MathF.Cos(lat) * a.Y);
@@ -135,7 +135,7 @@ internal static class ShapeGeometry
         }
         if (halfStretch > 0f)
         {
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
                 var (a0, a1) = (Ring(i), Ring(i + 1));
                 var n0 = new Vector3(a0.X, 0, a0.Y);
@@ -154,7 +154,7 @@ internal static class ShapeGeometry
     private static void Cap(Builder b, float y, float radius, Vector3 normal)
     {
         var centre = new Vector3(0, y, 0);
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
             var (a0, a1) = (Ring(i), Ring(i + 1));
             b.Triangle((centre, normal), (new Vector3(a0.X * radius, y, a0.Y * radius), normal),
@@ -164,8 +164,8 @@ internal static class ShapeGeometry
 
     private static Vector2 Ring(float i)
     {
-        float angle = i / Segments * MathF.Tau;
-        if (i == Segments) angle = 0f; // closes the ring on exactly the first point
+        float angle = i / segments * MathF.Tau;
+        if (i == segments) angle = 0f; // closes the ring on exactly the first point
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
     }
 

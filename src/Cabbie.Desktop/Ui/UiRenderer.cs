@@ -97,6 +97,18 @@ internal sealed class UiRenderer : IDisposable
             DrawImage(image, px, scale, Faded(tint, alpha));
         }
         if (text != null) texts.Draw(text, px, scale, alpha);
+        if (obj.GetComponent<UiButton>() is { IsFocused: true, CanPress: true }) DrawFocusRing(px, panel, scale, alpha);
+    }
+
+    private static readonly Color FocusColor = Color.Hex("#ffffff");
+
+    /// <summary>The keyboard and gamepad focus: a white ring just outside the button's edge.</summary>
+    private static void DrawFocusRing(Rectangle px, UiPanel? panel, float scale, float alpha)
+    {
+        float gap = 5f * scale, width = 3f * scale;
+        var ring = new Rectangle(px.X - gap, px.Y - gap, px.Width + 2 * gap, px.Height + 2 * gap);
+        float radius = (panel?.CornerRadius ?? 8f) * scale + gap;
+        Shapes2D.RoundedRing(ring, radius, width, Faded(FocusColor, alpha));
     }
 
     private void DrawImage(UiImage image, Rectangle px, float scale, RlColor color)

@@ -41,12 +41,16 @@ public sealed class GameUIController : Component
     public UiText? failedCoinsText;
     public UiText? timeUpCoinsText;
     public UiText? completedCoinsText;
+    /// <summary>The completed dialog's line with the run's time and the level's best time.</summary>
+    public UiText? completedTimeText;
     /// <summary>The HUD's pause button; it cannot be pressed while the big map is open (the map freezes the
     /// game at 0, and a pause from there would set 0.1 behind the map).</summary>
     public UiButton? pauseButton;
 
     private bool bigMapOpen;
     private bool outcomeStarted;
+    /// <summary>What the big map hid or changed when it opened, put back as it was when it closes.</summary>
+    private (float TimeScale, bool Controls, bool Phone) beforeBigMap = (1f, true, false);
 
     /// <summary>The level being played, as an index the level lists have.</summary>
     public static int PlayedLevel => ListIndex.Clamp(Constants.level, LevelController.LevelCount);
@@ -54,6 +58,9 @@ public sealed class GameUIController : Component
     /// <summary>The level has reported its outcome (failed, or completion under way): it is the only one it
     /// reports, so later reports change nothing and pay nothing.</summary>
     public bool HasOutcome => outcomeStarted;
+
+    /// <summary>Raised once when the level's completion is reported (before the 5 s wait for its dialog).</summary>
+    public event Action? CompletionReported;
 
     /// <summary>No dialog, map or outcome stands between the player and the road.</summary>
     public bool IsPlaying =>
@@ -80,11 +87,14 @@ public sealed class GameUIController : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        Owner.Host.Input.DrivingSuppressed = false;
     }
 
     protected override void Tick()
     {
         Rendering.Settings.Sky.SetFloat("_Rotation", 0.5f * GameTime.Time);
+        // No driving behind a dialog: the objective, the pause, a result, the phone call or the big map.
+        Owner.Host.Input.DrivingSuppressed = !IsPlaying || PhoneCallController.instance is { IsShown: true };
         if (!Input.GetKeyDown(Key.P) && !Input.BackPressed) return;
         // A pause opened during an outcome's wait stays behind the result dialog: resuming it from there
         // would run the game on behind the frozen result.
@@ -105,16 +115,20 @@ public sealed class GameUIController : Component
 
     public void CloseBigMap() => ShowBigMap(false);
 
-    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while it is open.</summary>
+    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while
+    /// it is open. Closing it returns to the state it was opened from: opened from the pause screen, the
+    /// game is paused again (at 0.1) behind the pause dialog, and a phone that was not up stays away.</summary>
     private void ShowBigMap(bool open)
     {
+        if (open == bigMapOpen) return;
+        if (open) beforeBigMap = (GameTime.TimeScale, gameControls?.ActiveSelf ?? true, phonecallDialogue?.ActiveSelf ?? false);
         bigMapOpen = open;
         bigMapCam?.SetActive(open);
         cancelButton?.SetActive(open);
-        gameControls?.SetActive(!open);
-        phonecallDialogue?.SetActive(!open);
+        gameControls?.SetActive(open ? false : beforeBigMap.Controls);
+        phonecallDialogue?.SetActive(open ? false : beforeBigMap.Phone);
         if (pauseButton != null) pauseButton.Interactable = !open;
-        GameTime.TimeScale = open ? 0f : 1f;
+        GameTime.TimeScale = open ? 0f : beforeBigMap.TimeScale;
     }
 
     public void GamePaused()
@@ -198,6 +212,7 @@ public sealed class GameUIController : Component
     public void ParkingMessageShow(string msg)
     {
         if (parkingMessage != null) parkingMessage.Text = msg;
+        Owner.Host.Emit("parking", ("text", msg));
     }
 
     /// <summary>The level failed: pays 500 to 999 coins at once, shows the failed (or time-up) dialog 0.5 s of
@@ -220,6 +235,7 @@ public sealed class GameUIController : Component
         if (outcomeStarted) return;
         outcomeStarted = true;
         StartRoutine(WaitForGameCompleted(), nameof(WaitForGameCompleted));
+        CompletionReported?.Invoke();
     }
 
     private IEnumerator WaitForGameFailed()

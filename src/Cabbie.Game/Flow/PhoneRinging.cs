@@ -3,7 +3,8 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Flow;
 
 /// <summary>How the phone looks while it rings: a ring pulses out from the caller's picture, the answer
-/// button's handset shakes, and the line at the top says whether a call is coming in or on the line.</summary>
+/// button's handset shakes, the line at the top says whether a call is coming in or on the line, and each
+/// caller's picture has a colour of its own.</summary>
 public sealed class PhoneRinging : Component
 {
     /// <summary>Seconds of one pulse of the ring.</summary>
@@ -15,7 +16,17 @@ public sealed class PhoneRinging : Component
     /// <summary>The ring behind the caller's picture.</summary>
     public UiRect? pulse;
 
+    /// <summary>The round frame of the caller's picture.</summary>
+    public UiImage? portrait;
+
+    /// <summary>Frame colours for the callers' pictures; a caller keeps the same one in every call.</summary>
+    private static readonly Color[] PortraitColors =
+    {
+        Color.Hex("#3a6ea5"), Color.Hex("#8a4fa3"), Color.Hex("#2f8f83"), Color.Hex("#b0603a"), Color.Hex("#5a6f2f"), Color.Hex("#a3456b"),
+    };
+
     private float clock;
+    private string paintedFor = "";
 
     protected override void LateTick()
     {
@@ -23,6 +34,13 @@ public sealed class PhoneRinging : Component
         bool ringing = phone.IsRinging;
         clock = ringing ? clock + GameTime.DeltaTime : 0f;
         if (status != null) status.Text = ringing || !phone.IsShown ? "Incoming call" : "On the line";
+        if (portrait != null && phone.callerText != null && phone.callerText.Text != paintedFor)
+        {
+            paintedFor = phone.callerText.Text;
+            int hash = 0;
+            foreach (char c in paintedFor) hash = hash * 31 + c;
+            portrait.Color = PortraitColors[(hash & int.MaxValue) % PortraitColors.Length];
+        }
         float phase = clock / PulsePeriod % 1f;
         if (pulse != null)
         {

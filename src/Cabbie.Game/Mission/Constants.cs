@@ -29,6 +29,8 @@ public sealed class Constants : Component
     public static int activeCounter;
     public static string rateGame = "rateGame";
     public static string gamePlayTime = "gamePlayTime";
+    /// <summary>Route guidance on the maps and the road: 1 on, 0 off; no entry means on.</summary>
+    public static string routeGuidance = "routeGuidance";
     /// <summary>The running level has failed.</summary>
     public static bool GameFailed;
     /// <summary>The running level failed because its countdown ran out.</summary>
@@ -55,8 +57,10 @@ public sealed class Constants : Component
         activeCounter = 0;
         rateGame = "rateGame";
         gamePlayTime = "gamePlayTime";
+        routeGuidance = "routeGuidance";
         GameFailed = false;
         timeUp = false;
+        Parking.PickandDropController.lastVisitPoint = null;
     }
 }
 #pragma warning restore IDE1006, CA2211

@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Mission;
@@ -18,10 +19,6 @@ public sealed class PlayerController : Component
     /// <summary>The start pose of the level being played, or null without poses.</summary>
     public SceneObject? StartPose => playerPositions.Length == 0 ? null : playerPositions[ListIndex.Clamp(Constants.level, playerPositions.Length)];
 
-    /// <summary>The checkpoint the reset button returns to. The pick and drop logic remembers the last one
-    /// the taxi drove through; while none is remembered the button is hidden and a reset keeps the pose.</summary>
-    public static Transform? ResetPoint { get; set; }
-
     protected override void Begin()
     {
         var taxi = DrivenTaxi;
@@ -39,14 +36,20 @@ public sealed class PlayerController : Component
         taxi.SetActive(true);
     }
 
-    /// <summary>Puts the driven taxi on the remembered checkpoint's pose; velocity and controls stay as they are.</summary>
+    /// <summary>Puts the driven taxi on the last checkpoint it drove through (remembered by its parking logic);
+    /// velocity and controls stay as they are. Without a checkpoint the taxi keeps its pose.
+    /// The event log gets a "reset" line with where the taxi was and where it is now.</summary>
     public void resetCar()
     {
-        var point = ResetPoint;
+        var point = PickandDropController.lastVisitPoint;
         var taxi = DrivenTaxi;
         if (point == null || point.Owner.IsDestroyed || taxi == null) return;
+        var from = taxi.Transform.Position;
         taxi.Transform.Position = point.Position;
         taxi.Transform.Rotation = point.Rotation;
+        // The jump is no drive: a replay checker reads it here, not as impossible travel between telemetry lines.
+        var to = taxi.Transform.Position;
+        Owner.Host.Emit("reset", ("object", taxi.Name), ("from", from), ("to", to));
     }
 }
 #pragma warning restore IDE1006

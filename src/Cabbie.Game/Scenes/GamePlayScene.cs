@@ -5,6 +5,7 @@ using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Content.Vehicles;
 using Cabbie.Game.Flow;
+using Cabbie.Game.Flow.Guidance;
 using Cabbie.Game.Mission;
 using System.Numerics;
 using Cabbie.Platform;
@@ -16,7 +17,11 @@ namespace Cabbie.Game.Scenes;
 /// driving view, the mini-map and the big map, and the in-game screen.</summary>
 public static class GamePlayScene
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => RunAll(BuildInParts(scene));
+
+    /// <summary>The same build in parts, so the menu can load the city in the background while its loading
+    /// screen draws: each part yields the fraction of the build done.</summary>
+    public static IEnumerable<float> BuildInParts(Scene scene)
     {
         _ = scene;
         var host = GameHost.Current;
@@ -25,7 +30,9 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathX.Euler(52f, -35f, 0f);
         sun.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.05f });
 
+        yield return 0.05f;
         var city = CityBuilder.Build();
+        yield return 0.4f;
 
         var taxisRoot = new SceneObject("Taxis");
         var taxis = new SceneObject[TaxiFactory.Count];
@@ -37,7 +44,9 @@ public static class GamePlayScene
             seats = Math.Max(seats, TaxiFactory.SeatCount(i));
         }
 
+        yield return 0.45f;
         var plans = LevelPlanner.Plan(city.Roads, city.CurbSpots);
+        yield return 0.6f;
         var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
         CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);
 
@@ -45,8 +54,8 @@ public static class GamePlayScene
         logic.AddComponent(new Constants());
         logic.AddComponent(new LevelController { levels = levels.StageSets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = levels.StartPoses });
-        logic.AddComponent(new SoundPreference());
 
+        yield return 0.85f;
         var chase = ChaseCamera.Create(null);
         var miniMap = MiniMapCamera.Create(null);
         var bigMap = BigMapCamera.Build();
@@ -57,6 +66,28 @@ public static class GamePlayScene
         MiniMapEdgePointer.Create(hud, miniMap);
 
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
+        BuildGuidance(logic, player, city, levels.StageSets, screen);
+        logic.AddComponent(new LevelClock { screen = screen });
+        yield return 1f;
+    }
+
+    /// <summary>Route guidance to the lit point: the guide, its line on the maps, the chevrons on the road and its
+    /// switch on the pause screen.</summary>
+    private static void BuildGuidance(SceneObject logic, PlayerController player, City city, SceneObject[] stageSets, GameUIController screen)
+    {
+        var markers = new List<SceneObject>();
+        foreach (var set in stageSets)
+            foreach (var stage in set.Transform.Children)
+                if (stage.Find(StageBuilder.MarkerName) is { } marker) markers.Add(marker.Owner);
+        var guide = logic.AddComponent(new RouteGuide { player = player, roads = city.Roads, bayMarkers = markers.ToArray() });
+        RouteMapLine.Create(guide);
+        RouteChevrons.Create(guide);
+        if (screen.GamePausedDialogue != null) GuidanceSwitch.AddTo(screen.GamePausedDialogue, guide);
+    }
+
+    private static void RunAll(IEnumerable<float> parts)
+    {
+        foreach (var _ in parts) { }
     }
 
     /// <summary>A clear afternoon: blue sky, soft haze towards the horizon, fog hiding the far clip.</summary>

@@ -24,6 +24,9 @@ public static class SceneLoader
     public static bool Load(int buildIndex) => GameHost.Current.LoadScene(buildIndex);
     public static bool LoadAsync(string name) => GameHost.Current.LoadSceneAsync(name);
     public static bool LoadAsync(int buildIndex) => GameHost.Current.LoadSceneAsync(buildIndex);
+    /// <summary>How far the asynchronous load has come, 0 to 1 (0 when none runs).</summary>
+    public static float Progress => GameHost.Current.AsyncLoadProgress;
+    public static bool IsLoadingAsync => GameHost.Current.IsLoadingAsync;
     public static string ActiveName => GameHost.Current.ActiveScene?.Name ?? "";
     public static int ActiveBuildIndex => GameHost.Current.ActiveScene?.BuildIndex ?? -1;
 }

@@ -9,13 +9,16 @@ namespace Cabbie.Platform;
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
 /// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched;</item>
-/// <item>an asynchronous scene load requested in an earlier frame completes (its objects wake and enable);</item>
+/// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
+/// is built it replaces the active scene (the new objects wake and enable). Until then the parts built so far
+/// stay hidden: nothing finds, draws, ticks or collides with them, and the old scene plays on;</item>
 /// <item>begin runs for every active, enabled component that has not begun yet;</item>
 /// <item>physics steps over the frame's game time and delivers trigger enter, stay and exit;</item>
 /// <item>pointer clicks and scripted clicks reach the UI buttons (their handlers run);</item>
 /// <item>frame tick of every active, enabled component, in the order the components were added;</item>
 /// <item>timed routines whose waits are over resume;</item>
 /// <item>delayed calls that are due fire;</item>
+/// <item>the ad networks move the ad on screen along and deliver their reports that are due (on real time);</item>
 /// <item>late tick (animation sampling, cameras following their targets);</item>
 /// <item>audio is updated;</item>
 /// <item>end of frame: destroyed objects and components are removed, then a blocking scene load
@@ -37,7 +40,7 @@ public sealed class GameHost : IDisposable
     private readonly List<Component> componentDestroyQueue = new();
     private bool inFrame;
     private Scene? buildingScene;
-    private (SceneDefinition Def, long RequestedFrame)? pendingAsyncLoad;
+    private StagedLoad? pendingAsyncLoad;
     private SceneDefinition? pendingBlockingLoad;
     private bool componentsDirty;
 
@@ -58,6 +61,7 @@ public sealed class GameHost : IDisposable
         Device = new DeviceServices(this, Options.Platform, Options.UrlStarter);
         Physics = new PhysicsWorld(this);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
+        Ads = new global::Cabbie.Platform.Ads.AdNetworks(this, Options.AdProfile ?? global::Cabbie.Platform.Ads.AdProfile.NothingFills);
         Log.Written += OnLogLine;
         Prefs.Written += OnPrefWritten;
     }
@@ -79,6 +83,8 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld Physics { get; }
     public ScreenInfo Screen { get; }
     public RenderSettings Render { get; } = new();
+    /// <summary>The simulated ad network clients.</summary>
+    public global::Cabbie.Platform.Ads.AdNetworks Ads { get; }
     internal RoutineScheduler Routines { get; }
     internal DelayedCallScheduler Calls { get; }
 
@@ -148,6 +154,7 @@ public sealed class GameHost : IDisposable
 
     private bool RequestBlocking(SceneDefinition def)
     {
+        CancelAsyncLoad();
         if (inFrame) pendingBlockingLoad = def;
         else LoadNow(def);
         return true;
@@ -155,20 +162,21 @@ public sealed class GameHost : IDisposable
 
     private bool RequestAsync(SceneDefinition def)
     {
-        pendingAsyncLoad = (def, Clock.FrameCount);
+        CancelAsyncLoad();
+        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount);
         return true;
     }
 
+    /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
+    public bool IsLoadingAsync => pendingAsyncLoad != null;
+
+    /// <summary>How far the asynchronous load has come, 0 to 1: the fraction of its build done so far (0 when
+    /// no load runs). A loading screen shows it.</summary>
+    public float AsyncLoadProgress => pendingAsyncLoad?.Progress ?? 0f;
+
     private void LoadNow(SceneDefinition def)
     {
-        var old = ActiveScene;
-        if (old != null)
-        {
-            old.IsLoaded = false;
-            foreach (var obj in objects.ToArray())
-                if (!obj.KeptAlive && obj.Scene == old && obj.Parent == null) DestroyNow(obj);
-            RemoveDestroyed();
-        }
+        UnloadActive();
         var scene = new Scene(def.Name, BuildIndexOf(def.Name));
         ActiveScene = scene;
         buildingScene = scene;
@@ -185,18 +193,97 @@ public sealed class GameHost : IDisposable
         {
             buildingScene = null;
         }
+        Activate(scene, objects.GetRange(firstNew, objects.Count - firstNew));
+    }
+
+    private void UnloadActive()
+    {
+        var old = ActiveScene;
+        if (old == null) return;
+        old.IsLoaded = false;
+        foreach (var obj in objects.ToArray())
+            if (!obj.KeptAlive && obj.Scene == old && obj.Parent == null) DestroyNow(obj);
+        RemoveDestroyed();
+    }
+
+    /// <summary>Makes a built scene the active one: its objects wake and enable now, in creation order, and
+    /// begin before their first tick. <paramref name="built"/> is a snapshot, because a wake may destroy an
+    /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
+    private void Activate(Scene scene, List<SceneObject> built)
+    {
+        ActiveScene = scene;
         scene.IsLoaded = true;
-        // The new objects wake and enable now, in creation order; they begin before their first tick.
-        // A snapshot, because a wake may destroy an object at once (a second singleton removing itself),
-        // which shrinks the object list under the loop.
-        var built = objects.GetRange(firstNew, objects.Count - firstNew);
         foreach (var obj in built)
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
     }
 
+    /// <summary>Builds the next part of the asynchronous load; after the last one, swaps the scenes.</summary>
+    private void AdvanceAsyncLoad(StagedLoad load)
+    {
+        if (load.Scene == null)
+        {
+            load.Scene = new Scene(load.Def.Name, BuildIndexOf(load.Def.Name));
+            load.Parts = (load.Def.Parts ?? (scene => WholeBuild(load.Def, scene)))(load.Scene).GetEnumerator();
+        }
+        bool more = false;
+        buildingScene = load.Scene;
+        try
+        {
+            more = load.Parts!.MoveNext();
+            if (more) load.Progress = Math.Clamp(load.Parts.Current, load.Progress, 1f);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Scene {load.Def.Name} failed to build: {ex}");
+        }
+        finally
+        {
+            buildingScene = null;
+        }
+        if (more) return;
+        pendingAsyncLoad = null;
+        load.Parts!.Dispose();
+        load.Progress = 1f;
+        UnloadActive();
+        Activate(load.Scene, load.Built);
+    }
+
+    private static IEnumerable<float> WholeBuild(SceneDefinition def, Scene scene)
+    {
+        def.Build(scene);
+        yield break;
+    }
+
+    /// <summary>Drops an asynchronous load that has not finished, with whatever it built so far.</summary>
+    private void CancelAsyncLoad()
+    {
+        var load = pendingAsyncLoad;
+        if (load == null) return;
+        pendingAsyncLoad = null;
+        load.Parts?.Dispose();
+        foreach (var obj in load.Built)
+            if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
+        RemoveDestroyed();
+    }
+
+    /// <summary>An asynchronous load: the scene asked for, the frame it was asked in, and once it has started,
+    /// the scene being built, its remaining parts and the objects built so far.</summary>
+    private sealed class StagedLoad(SceneDefinition def, long requestedFrame)
+    {
+        public SceneDefinition Def { get; } = def;
+        public long RequestedFrame { get; } = requestedFrame;
+        public Scene? Scene;
+        public IEnumerator<float>? Parts;
+        public float Progress;
+        public readonly List<SceneObject> Built = new();
+    }
+
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
+
+    /// <summary>The scene of an unfinished asynchronous load, outside the building of its parts.</summary>
+    internal bool IsStaged(Scene scene) => pendingAsyncLoad is { Scene: { } staged } && staged == scene && buildingScene != scene;
     internal bool IsBuilding => buildingScene != null;
 
     // --- frames ----------------------------------------------------------------------------------
@@ -212,11 +299,7 @@ public sealed class GameHost : IDisposable
             Clock.Advance(realStep);
             Input.BeginFrame(Clock.UnscaledTime);
 
-            if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount)
-            {
-                pendingAsyncLoad = null;
-                LoadNow(async.Def);
-            }
+            if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount) AdvanceAsyncLoad(async);
 
             RunBegins();
             Physics.Simulate(Clock.DeltaTime);
@@ -225,6 +308,7 @@ public sealed class GameHost : IDisposable
             RunTicks(late: false);
             Routines.Resume();
             Calls.Fire();
+            Ads.Update();
             RunTicks(late: true);
             Audio.Update();
             EndFrame();
@@ -330,6 +414,7 @@ public sealed class GameHost : IDisposable
     {
         objects.Add(obj);
         objectSet.Add(obj);
+        if (pendingAsyncLoad is { Scene: { } staged } load && buildingScene == staged) load.Built.Add(obj);
     }
 
     internal bool IsRegistered(SceneObject obj) => objectSet.Contains(obj);
@@ -487,7 +572,7 @@ public sealed class GameHost : IDisposable
     public SceneObject? FindObject(string name)
     {
         foreach (var obj in objects)
-            if (!obj.IsDestroyed && obj.Name == name && obj.ActiveInHierarchy) return obj;
+            if (!obj.IsDestroyed && obj.Name == name && !obj.IsStaged && obj.ActiveInHierarchy) return obj;
         return null;
     }
 
@@ -505,7 +590,7 @@ public sealed class GameHost : IDisposable
     {
         into.Clear();
         foreach (var c in components)
-            if (!c.Destroyed && c is T t && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add(t);
+            if (!c.Destroyed && c is T t && !c.Owner.IsStaged && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add(t);
     }
 
     // --- entry-point calls, errors and the event log ---------------------------------------------

@@ -17,6 +17,9 @@ public sealed class HostOptions
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.DesktopLinux;
     /// <summary>Starts the web-address opener; tests replace it.</summary>
     public Func<ProcessStartInfo, bool>? UrlStarter { get; init; }
+    /// <summary>How the simulated ad networks behave; without one no network ever fills, so a host made for a test
+    /// never gets an ad over its scene unless the test asks for one.</summary>
+    public global::Cabbie.Platform.Ads.AdProfile? AdProfile { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 }

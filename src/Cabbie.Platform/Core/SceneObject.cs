@@ -31,6 +31,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
     public bool ActiveSelf => activeSelf;
+    /// <summary>Built by an asynchronous load that has not finished: hidden from finds, drawing and the frame
+    /// until the load swaps its scene in (its own builder still sees it while a part is being built).</summary>
+    public bool IsStaged => Scene != null && Host.IsStaged(Scene);
     public bool IsDestroyed { get; private set; }
     internal bool DestroyRequested;
     public bool KeptAlive { get; private set; }

@@ -11,6 +11,12 @@ public static class Input
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
     /// <summary>The back key (Escape on the keyboard, B on a gamepad) went down in this frame.</summary>
     public static bool BackPressed => State.BackPressed;
+    /// <summary>A step of the menu focus asked for in this frame (arrows, D-pad, stick).</summary>
+    public static NavDirection Navigate => State.Navigate;
+    /// <summary>Enter or the gamepad's A went down in this frame.</summary>
+    public static bool SubmitPressed => State.SubmitPressed;
+    /// <summary>Enter or the gamepad's A is held.</summary>
+    public static bool SubmitHeld => State.SubmitHeld;
     public static float Throttle => State.Throttle;
     public static float Steering => State.Steering;
     public static bool Handbrake => State.Handbrake;

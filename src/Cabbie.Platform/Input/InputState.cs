@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Cabbie.Platform;
 
+/// <summary>A step of the menu focus: up, down, left or right on the screen.</summary>
+public enum NavDirection { None, Up, Down, Left, Right }
+
 /// <summary>The input of the current frame, fed by the desktop backend, by tests and by input scripts:
 /// keys held, pressed and released this frame, the back key, the pointer, a gamepad, and the driving inputs
 /// that the keyboard, the gamepad and the on-screen pedals share.</summary>
@@ -13,18 +16,39 @@ public sealed class InputState
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
     private readonly List<string> pendingClicks = new();
-    private bool pointerPendingDown, pointerPendingUp, pointerHeld, gamepadBackPending;
+    private bool pointerPendingDown, pointerPendingUp, pointerLastPress, pointerHeld, gamepadBackPending, gamepadSubmitPending;
+    private bool gamepadSubmitHeld, gamepadSubmitReleasePending;
+    private NavDirection gamepadNavPending;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
 
     /// <summary>Replays an input script on unscaled time, if set.</summary>
     public InputScriptPlayer? Script { get; set; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => pressed[(int)key];
-    public bool GetKeyUp(Key key) => released[(int)key];
+    /// <summary>Set while a full-screen ad is up: it takes the input, so the game reads every key, the back key
+    /// and the driving inputs as released (the keys are still tracked, so nothing sticks afterwards).</summary>
+    public bool Captured { get; set; }
+
+    public bool GetKey(Key key) => !Captured && held[(int)key];
+    public bool GetKeyDown(Key key) => !Captured && pressed[(int)key];
+    public bool GetKeyUp(Key key) => !Captured && released[(int)key];
 
     /// <summary>The back key (Escape, or the gamepad's B) went down in this frame.</summary>
-    public bool BackPressed { get; private set; }
+    public bool BackPressed
+    {
+        get => !Captured && backPressed;
+        private set => backPressed = value;
+    }
+    private bool backPressed;
+
+    /// <summary>A step of the menu focus asked for in this frame: an arrow key, the gamepad's D-pad or a push
+    /// of its stick.</summary>
+    public NavDirection Navigate { get; private set; }
+
+    /// <summary>The focused button is pressed in this frame: Enter, or the gamepad's A.</summary>
+    public bool SubmitPressed { get; private set; }
+
+    /// <summary>Enter or the gamepad's A is held down (a press-and-hold control reads it).</summary>
+    public bool SubmitHeld => held[(int)Key.Enter] || gamepadSubmitHeld;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -41,11 +65,16 @@ public sealed class InputState
     public float TouchBrake { get; set; }
     public float TouchSteer { get; set; }
 
+    /// <summary>While set (a dialog or the map is up over the road), the driving inputs read as released:
+    /// the keys stay held, but the car neither drives, steers nor brakes until it is cleared.</summary>
+    public bool DrivingSuppressed { get; set; }
+
     /// <summary>Forward (+1) to reverse (-1) from the keyboard, gamepad and on-screen pedals together.</summary>
     public float Throttle
     {
         get
         {
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Up] || held[(int)Key.W] ? 1f : 0f) - (held[(int)Key.Down] || held[(int)Key.S] ? 1f : 0f);
             float pad = GamepadThrottle - GamepadBrake;
             float touch = TouchThrottle - TouchBrake;
@@ -58,13 +87,14 @@ public sealed class InputState
     {
         get
         {
+            if (Captured || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Right] || held[(int)Key.D] ? 1f : 0f) - (held[(int)Key.Left] || held[(int)Key.A] ? 1f : 0f);
             return Math.Clamp(keys + GamepadSteer + TouchSteer, -1f, 1f);
         }
     }
 
     /// <summary>The handbrake (Space).</summary>
-    public bool Handbrake => held[(int)Key.Space];
+    public bool Handbrake => !Captured && !DrivingSuppressed && held[(int)Key.Space];
 
     // --- feeding ------------------------------------------------------------------------------
 
@@ -81,8 +111,8 @@ public sealed class InputState
     }
 
     public void SetPointer(Vector2 position) => PointerPosition = position;
-    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; }
-    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; }
+    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; pointerLastPress = true; }
+    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; pointerLastPress = false; }
 
     public void SetGamepad(float throttle, float brake, float steer)
     {
@@ -92,6 +122,16 @@ public sealed class InputState
     }
 
     public void GamepadBack() => gamepadBackPending = true;
+
+    /// <summary>The gamepad's D-pad or stick asked for a step of the menu focus.</summary>
+    public void GamepadNavigate(NavDirection direction) => gamepadNavPending = direction;
+
+    /// <summary>The gamepad's A button went down (<paramref name="down"/>) or up.</summary>
+    public void GamepadSubmit(bool down)
+    {
+        if (down) gamepadSubmitPending = true;
+        else gamepadSubmitReleasePending = true;
+    }
 
     /// <summary>Queues a click on a button named by its object name or its visible label.</summary>
     public void Click(string target) => pendingClicks.Add(target);
@@ -127,10 +167,23 @@ public sealed class InputState
         }
         BackPressed = pressed[(int)Key.Escape] || gamepadBackPending;
         gamepadBackPending = false;
+        Navigate = gamepadNavPending != NavDirection.None ? gamepadNavPending
+            : pressed[(int)Key.Up] ? NavDirection.Up
+            : pressed[(int)Key.Down] ? NavDirection.Down
+            : pressed[(int)Key.Left] ? NavDirection.Left
+            : pressed[(int)Key.Right] ? NavDirection.Right
+            : NavDirection.None;
+        gamepadNavPending = NavDirection.None;
+        SubmitPressed = pressed[(int)Key.Enter] || gamepadSubmitPending;
+        // Like a key: a press and a release in one frame hold for this frame and let go in the next.
+        if (gamepadSubmitPending) gamepadSubmitHeld = true;
+        else if (gamepadSubmitReleasePending) { gamepadSubmitHeld = false; gamepadSubmitReleasePending = false; }
+        gamepadSubmitPending = false;
         PointerDown = pointerPendingDown;
         PointerUp = pointerPendingUp;
-        if (pointerPendingDown) pointerHeld = true;
-        if (pointerPendingUp && !pointerPendingDown) pointerHeld = false;
+        // A press and a release in one frame are a whole click: down and up both this frame, and held after
+        // it only when the press came last.
+        if (pointerPendingDown || pointerPendingUp) pointerHeld = pointerLastPress;
         pointerPendingDown = pointerPendingUp = false;
     }
 }

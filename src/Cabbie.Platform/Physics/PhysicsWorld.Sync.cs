@@ -232,6 +232,12 @@ public sealed partial class PhysicsWorld
                 jb.Velocity = JVector.Zero;
                 jb.AngularVelocity = JVector.Zero;
             }
+            else
+            {
+                // Made dynamic: it starts from its transform, which code may have moved in this very frame.
+                jb.Position = rb.Transform.Position.ToJ();
+                jb.Orientation = rb.Transform.Rotation.ToJ();
+            }
             body.SyncedVersion = rb.Transform.Version;
             moversDirty = true;
         }

@@ -115,23 +115,30 @@ public sealed partial class PhysicsWorld
     private void StepOnce(int stepsLeftInFrame)
     {
         SyncToEngine(stepsLeftInFrame);
+        NotifyListeners(afterStep: false);
+        world!.Step(StepSeconds, multiThread: false);
+        NotifyListeners(afterStep: true);
+        WriteBackDynamicBodies();
+        if (moversDirty) RebuildMovers();
+        triggers.Detect(world.DynamicTree, movers);
+        StepCount++;
+        triggers.Dispatch();
+    }
+
+    private void NotifyListeners(bool afterStep)
+    {
         for (int i = 0; i < listeners.Count; i++)
         {
             try
             {
-                listeners[i].PhysicsStep(StepSeconds);
+                if (afterStep) listeners[i].AfterPhysicsStep();
+                else listeners[i].PhysicsStep(StepSeconds);
             }
             catch (Exception ex) when (listeners[i] is Component component)
             {
                 host.ReportException(ex, component, "physics step");
             }
         }
-        world!.Step(StepSeconds, multiThread: false);
-        WriteBackDynamicBodies();
-        if (moversDirty) RebuildMovers();
-        triggers.Detect(world.DynamicTree, movers);
-        StepCount++;
-        triggers.Dispatch();
     }
 
     // --- registration ----------------------------------------------------------------------------------

@@ -12,12 +12,12 @@ public sealed class DebugLog : IDisposable
     /// <summary>Lines kept in memory; a long session that logs a lot keeps only its most recent ones (the file keeps all).</summary>
     public const int MaxLinesInMemory = 20_000;
 
-    private readonly object _gate = new();
-    private readonly List<LogLine> _lines = [];
-    private readonly TextWriter? _console;
-    private readonly TextWriter _errors;
-    private StreamWriter? _file;
-    private bool _fileTroubleNoted;
+    private readonly object gate = new();
+    private readonly List<LogLine> lines = [];
+    private readonly TextWriter? console;
+    private readonly TextWriter errors;
+    private StreamWriter? file;
+    private bool fileTroubleNoted;
 
     /// <summary>Opens (appending) <paramref name="filePath"/> if given; echoes to stdout when asked.</summary>
     public DebugLog(string? filePath, bool echoToConsole)
@@ -28,12 +28,15 @@ public sealed class DebugLog : IDisposable
     /// <summary>Lets tests capture the console echo and the stderr notes.</summary>
     internal DebugLog(string? filePath, TextWriter? console, TextWriter errors)
     {
-        _console = console;
-        _errors = errors;
+        this.console = console;
+        this.errors = errors;
         FilePath = filePath;
         if (filePath is not null)
-            _file = OpenFile(filePath);
+            file = OpenFile(filePath);
     }
+
+    /// <summary>The log is echoed to the console (the program's <c>--verbose</c>).</summary>
+    public bool EchoesToConsole => console is not null;
 
     /// <summary>The file this log appends to, or null when it only keeps lines in memory.</summary>
     public string? FilePath { get; }
@@ -46,8 +49,8 @@ public sealed class DebugLog : IDisposable
     {
         get
         {
-            lock (_gate)
-                return _lines.ToArray();
+            lock (gate)
+                return lines.ToArray();
         }
     }
 
@@ -63,10 +66,10 @@ public sealed class DebugLog : IDisposable
     /// <summary>Closes the log file; later lines are still kept in memory.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _file?.Dispose();
-            _file = null;
+            file?.Dispose();
+            file = null;
         }
     }
 
@@ -77,16 +80,16 @@ public sealed class DebugLog : IDisposable
     private void Write(LogLine line)
     {
         ArgumentNullException.ThrowIfNull(line.Text);
-        lock (_gate)
+        lock (gate)
         {
-            if (_lines.Count >= MaxLinesInMemory) _lines.RemoveRange(0, MaxLinesInMemory / 4);
-            _lines.Add(line);
+            if (lines.Count >= MaxLinesInMemory) lines.RemoveRange(0, MaxLinesInMemory / 4);
+            lines.Add(line);
             string formatted = line.Formatted;
-            if (_file is not null)
+            if (file is not null)
             {
                 try
                 {
-                    _file.WriteLine(formatted);
+                    file.WriteLine(formatted);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -94,7 +97,7 @@ public sealed class DebugLog : IDisposable
                     CloseBrokenFile();
                 }
             }
-            _console?.WriteLine(formatted);
+            console?.WriteLine(formatted);
         }
         Written?.Invoke(line);
     }
@@ -121,20 +124,20 @@ public sealed class DebugLog : IDisposable
     {
         try
         {
-            _file?.Dispose();
+            file?.Dispose();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The buffered text is lost either way; the file is unusable.
         }
-        _file = null;
+        file = null;
     }
 
     private void NoteFileTrouble(string message)
     {
-        if (_fileTroubleNoted)
+        if (fileTroubleNoted)
             return;
-        _fileTroubleNoted = true;
-        _errors.WriteLine("cabbie: debug log " + message);
+        fileTroubleNoted = true;
+        errors.WriteLine("cabbie: debug log " + message);
     }
 }

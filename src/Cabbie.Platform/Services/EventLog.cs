@@ -20,21 +20,21 @@ public sealed class EventLog : IDisposable
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private readonly object _gate = new();
-    private readonly TextWriter _output;
-    private readonly bool _ownsOutput;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
-    private readonly Utf8JsonWriter _json;
-    private bool _disposed;
-    private bool _failed;
+    private readonly object gate = new();
+    private readonly TextWriter output;
+    private readonly bool ownsOutput;
+    private readonly ArrayBufferWriter<byte> buffer = new();
+    private readonly Utf8JsonWriter json;
+    private bool disposed;
+    private bool failed;
 
     /// <summary>Writes to <paramref name="output"/>; closes it on dispose only when <paramref name="ownsOutput"/>.</summary>
     public EventLog(TextWriter output, bool ownsOutput = false)
     {
         ArgumentNullException.ThrowIfNull(output);
-        _output = output;
-        _ownsOutput = ownsOutput;
-        _json = new Utf8JsonWriter(_buffer, Options);
+        this.output = output;
+        this.ownsOutput = ownsOutput;
+        json = new Utf8JsonWriter(buffer, Options);
     }
 
     /// <summary>Creates (or empties) the file at <paramref name="path"/>, making its folder if needed.</summary>
@@ -48,8 +48,8 @@ public sealed class EventLog : IDisposable
     {
         get
         {
-            lock (_gate)
-                return _failed;
+            lock (gate)
+                return failed;
         }
     }
 
@@ -72,35 +72,35 @@ public sealed class EventLog : IDisposable
         }
 
         string? failure = null;
-        lock (_gate)
+        lock (gate)
         {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            if (_failed)
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (failed)
                 return;
-            _buffer.Clear();
-            _json.Reset(_buffer);
-            _json.WriteStartObject();
-            _json.WriteNumber("frame", frame);
-            _json.WritePropertyName("t");
+            buffer.Clear();
+            json.Reset(buffer);
+            json.WriteStartObject();
+            json.WriteNumber("frame", frame);
+            json.WritePropertyName("t");
             WriteNumber(t);
-            _json.WriteString("kind", kind);
+            json.WriteString("kind", kind);
             foreach (var (key, value) in fields)
             {
-                _json.WritePropertyName(key);
+                json.WritePropertyName(key);
                 WriteValue(value);
             }
-            _json.WriteEndObject();
-            _json.Flush();
+            json.WriteEndObject();
+            json.Flush();
 
             try
             {
-                _output.Write(Encoding.UTF8.GetString(_buffer.WrittenSpan));
-                _output.Write('\n');
-                _output.Flush();
+                output.Write(Encoding.UTF8.GetString(buffer.WrittenSpan));
+                output.Write('\n');
+                output.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
-                _failed = true;
+                failed = true;
                 failure = e.Message;
             }
         }
@@ -112,23 +112,23 @@ public sealed class EventLog : IDisposable
     /// <summary>Flushes and, if this log owns it, closes the output.</summary>
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_disposed)
+            if (disposed)
                 return;
-            _disposed = true;
-            _json.Dispose();
+            disposed = true;
+            json.Dispose();
             // A failed write was reported when it happened; closing a broken file only loses what could not be written.
             try
             {
-                if (_ownsOutput)
-                    _output.Dispose(); // flushes, and closes the file even when the flush fails
+                if (ownsOutput)
+                    output.Dispose(); // flushes, and closes the file even when the flush fails
                 else
-                    _output.Flush();
+                    output.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _failed = true;
+                failed = true;
             }
         }
     }
@@ -147,19 +147,19 @@ public sealed class EventLog : IDisposable
         switch (value)
         {
             case null:
-                _json.WriteNullValue();
+                json.WriteNullValue();
                 break;
             case string s:
-                _json.WriteStringValue(s);
+                json.WriteStringValue(s);
                 break;
             case bool b:
-                _json.WriteBooleanValue(b);
+                json.WriteBooleanValue(b);
                 break;
             case int i:
-                _json.WriteNumberValue(i);
+                json.WriteNumberValue(i);
                 break;
             case long l:
-                _json.WriteNumberValue(l);
+                json.WriteNumberValue(l);
                 break;
             case float f:
                 WriteNumber(f);
@@ -168,41 +168,41 @@ public sealed class EventLog : IDisposable
                 WriteNumber(d);
                 break;
             case short or byte or sbyte or ushort or uint:
-                _json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             case ulong ul:
-                _json.WriteNumberValue(ul);
+                json.WriteNumberValue(ul);
                 break;
             case decimal m:
-                _json.WriteNumberValue(m);
+                json.WriteNumberValue(m);
                 break;
             case Enum e:
-                _json.WriteStringValue(e.ToString());
+                json.WriteStringValue(e.ToString());
                 break;
             case float[] floats:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 foreach (float f in floats)
                     WriteNumber(f);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case double[] doubles:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 foreach (double d in doubles)
                     WriteNumber(d);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case Vector3 v:
-                _json.WriteStartArray();
+                json.WriteStartArray();
                 WriteNumber(v.X);
                 WriteNumber(v.Y);
                 WriteNumber(v.Z);
-                _json.WriteEndArray();
+                json.WriteEndArray();
                 break;
             case IFormattable formattable:
-                _json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
+                json.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture));
                 break;
             default:
-                _json.WriteStringValue(value.ToString());
+                json.WriteStringValue(value.ToString());
                 break;
         }
     }
@@ -211,16 +211,16 @@ public sealed class EventLog : IDisposable
     private void WriteNumber(float value)
     {
         if (float.IsFinite(value))
-            _json.WriteNumberValue(value);
+            json.WriteNumberValue(value);
         else
-            _json.WriteNullValue();
+            json.WriteNullValue();
     }
 
     private void WriteNumber(double value)
     {
         if (double.IsFinite(value))
-            _json.WriteNumberValue(value);
+            json.WriteNumberValue(value);
         else
-            _json.WriteNullValue();
+            json.WriteNullValue();
     }
 }

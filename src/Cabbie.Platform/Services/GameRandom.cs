@@ -12,18 +12,18 @@ public sealed class GameRandom
     /// <summary>Steps of the float draw: k / 2^24 for k in [0, 2^24] reaches both ends exactly.</summary>
     internal const uint FloatSteps = 1u << 24;
 
-    private static int _instances;
-    private uint _s0, _s1, _s2, _s3;
+    private static int instances;
+    private uint s0, s1, s2, s3;
 
     /// <summary>Seeds from <paramref name="seed"/>, or from the clock when it is null.</summary>
     public GameRandom(int? seed)
     {
         Seed = seed ?? TimeSeed();
         ulong mix = unchecked((ulong)(uint)Seed);
-        _s0 = (uint)SplitMix(ref mix);
-        _s1 = (uint)SplitMix(ref mix);
-        _s2 = (uint)SplitMix(ref mix);
-        _s3 = (uint)SplitMix(ref mix);
+        s0 = (uint)SplitMix(ref mix);
+        s1 = (uint)SplitMix(ref mix);
+        s2 = (uint)SplitMix(ref mix);
+        s3 = (uint)SplitMix(ref mix);
     }
 
     /// <summary>The seed in use; log it to replay the run.</summary>
@@ -79,14 +79,14 @@ public sealed class GameRandom
 
     private uint Next()
     {
-        uint result = BitRotate(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitRotate(_s3, 11);
+        uint result = BitRotate(s1 * 5, 7) * 9;
+        uint t = s1 << 9;
+        s2 ^= s0;
+        s3 ^= s1;
+        s1 ^= s2;
+        s0 ^= s3;
+        s2 ^= t;
+        s3 = BitRotate(s3, 11);
         return result;
     }
 
@@ -104,7 +104,7 @@ public sealed class GameRandom
     {
         // The counter keeps two sources made in the same tick apart.
         long ticks = DateTime.UtcNow.Ticks ^ Stopwatch.GetTimestamp();
-        int count = Interlocked.Increment(ref _instances);
+        int count = Interlocked.Increment(ref instances);
         return unchecked((int)ticks ^ (int)(ticks >> 32) ^ (count * -1640531535));
     }
 }

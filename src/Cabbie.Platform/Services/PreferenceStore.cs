@@ -16,11 +16,11 @@ public sealed class PreferenceStore
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
-    private readonly object _gate = new();
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
-    private readonly DebugLog _log;
-    private readonly Func<DateTime> _clock;
-    private bool _writeTroubleLogged;
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly DebugLog log;
+    private readonly Func<DateTime> clock;
+    private bool writeTroubleLogged;
 
     /// <summary>Loads <c>folder/prefs.json</c>, creating the folder if it is missing.</summary>
     public PreferenceStore(string folder, DebugLog log)
@@ -31,8 +31,8 @@ public sealed class PreferenceStore
     /// <summary>Lets tests fix the time stamped on a moved-aside file.</summary>
     internal PreferenceStore(string? folder, DebugLog log, Func<DateTime> clock)
     {
-        _log = log;
-        _clock = clock;
+        this.log = log;
+        this.clock = clock;
         if (folder is null)
             return;
         FilePath = Path.Combine(folder, FileName);
@@ -42,8 +42,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            _log.Warning($"Could not create preferences folder {folder} ({e.Message}); preferences will not be saved.");
-            _writeTroubleLogged = true;
+            log.Warning($"Could not create preferences folder {folder} ({e.Message}); preferences will not be saved.");
+            writeTroubleLogged = true;
             return;
         }
         Load(FilePath);
@@ -65,25 +65,25 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.ContainsKey(key);
+        lock (gate)
+            return values.ContainsKey(key);
     }
 
     /// <summary>The stored value, or 0 when the key is absent.</summary>
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-            return _values.GetValueOrDefault(key);
+        lock (gate)
+            return values.GetValueOrDefault(key);
     }
 
     /// <summary>Stores the value and saves the whole file at once.</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            _values[key] = value;
+            values[key] = value;
             if (FilePath is not null)
                 Save(FilePath);
         }
@@ -100,7 +100,7 @@ public sealed class PreferenceStore
             if (TryParse(bytes, out var loaded, out string? problem))
             {
                 foreach (var (key, value) in loaded)
-                    _values[key] = value;
+                    values[key] = value;
                 return;
             }
             MoveAside(path, problem);
@@ -147,18 +147,18 @@ public sealed class PreferenceStore
 
     private void MoveAside(string path, string? problem)
     {
-        string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
             File.Move(path, aside);
-            _log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started from defaults.");
+            log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started from defaults.");
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            _log.Warning($"Preferences file {path} is damaged ({problem}); could not move it to {aside} ({e.Message}); " +
+            log.Warning($"Preferences file {path} is damaged ({problem}); could not move it to {aside} ({e.Message}); " +
                          "started from defaults.");
         }
     }
@@ -173,21 +173,21 @@ public sealed class PreferenceStore
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     writer.WriteStartObject();
-                    foreach (var (key, value) in _values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+                    foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
                         writer.WriteNumber(key, value);
                     writer.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
-            _writeTroubleLogged = false;
+            writeTroubleLogged = false;
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            if (!_writeTroubleLogged)
+            if (!writeTroubleLogged)
             {
-                _writeTroubleLogged = true;
-                _log.Warning($"Could not save preferences to {path} ({e.Message}); keeping them in memory.");
+                writeTroubleLogged = true;
+                log.Warning($"Could not save preferences to {path} ({e.Message}); keeping them in memory.");
             }
             TryDelete(temp);
         }

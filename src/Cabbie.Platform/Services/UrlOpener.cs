@@ -12,8 +12,8 @@ namespace Cabbie.Platform;
 /// </summary>
 public sealed class UrlOpener
 {
-    private readonly DebugLog _log;
-    private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly DebugLog log;
+    private readonly Func<ProcessStartInfo, bool> start;
 
     /// <summary>Uses the opener of the machine the game runs on; <paramref name="start"/> replaces process start in tests.</summary>
     public UrlOpener(DebugLog log, Func<ProcessStartInfo, bool>? start = null)
@@ -24,9 +24,9 @@ public sealed class UrlOpener
     /// <summary>Uses the opener of the given platform.</summary>
     public UrlOpener(DebugLog log, RuntimePlatform platform, Func<ProcessStartInfo, bool>? start = null)
     {
-        _log = log;
+        this.log = log;
         Platform = platform;
-        _start = start ?? StartProcess;
+        this.start = start ?? StartProcess;
     }
 
     /// <summary>The platform whose opener is used.</summary>
@@ -37,14 +37,14 @@ public sealed class UrlOpener
     {
         if (!IsWebAddress(url, out Uri? uri))
         {
-            _log.Warning("Refused to open address: " + Describe(url));
+            log.Warning("Refused to open address: " + Describe(url));
             return false;
         }
 
         string? opener = OpenerFor(Platform);
         if (opener is null)
         {
-            _log.Warning($"Cannot open address {Describe(url)}: no link opener on {Platform}.");
+            log.Warning($"Cannot open address {Describe(url)}: no link opener on {Platform}.");
             return false;
         }
 
@@ -52,14 +52,14 @@ public sealed class UrlOpener
         info.ArgumentList.Add(uri.AbsoluteUri);
         try
         {
-            if (_start(info))
+            if (start(info))
                 return true;
-            _log.Warning($"Could not open address {Describe(url)}: {opener} did not start.");
+            log.Warning($"Could not open address {Describe(url)}: {opener} did not start.");
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException
                                       or UnauthorizedAccessException or PlatformNotSupportedException)
         {
-            _log.Warning($"Could not open address {Describe(url)}: {opener} failed to start ({e.Message}).");
+            log.Warning($"Could not open address {Describe(url)}: {opener} failed to start ({e.Message}).");
         }
         return false;
     }

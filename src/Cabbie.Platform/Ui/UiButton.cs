@@ -17,6 +17,9 @@ public sealed class UiButton : Component
     /// <summary>The pointer went down on the button and has not been released yet.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Holds the keyboard and gamepad focus of its screen (the renderer rings it).</summary>
+    public bool IsFocused { get; set; }
+
     /// <summary>The button's visible label: the first text on it or its children.</summary>
     public string Label => Owner.GetComponentInChildren<UiText>(includeInactive: true)?.Text ?? "";
 

@@ -15,6 +15,19 @@ public sealed class UiSystem
 
     internal UiSystem(GameHost host) => this.host = host;
 
+    /// <summary>While set (a full-screen ad is up), the pointer and scripted clicks reach only the buttons under
+    /// this object; everything beneath it is out of reach.</summary>
+    public SceneObject? ModalRoot { get; set; }
+
+    private bool InReach(SceneObject obj)
+    {
+        var modal = ModalRoot;
+        if (modal == null || modal.IsDestroyed) return true;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.Owner == modal) return true;
+        return false;
+    }
+
     /// <summary>The canvas an element belongs to, or null when it is not under one.</summary>
     public static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();
 
@@ -70,6 +83,7 @@ public sealed class UiSystem
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
+            if (!InReach(canvas.Owner)) continue;
             var p = ToCanvas(canvas, screenPixel);
             var hit = HitTestTree(canvas.Owner, canvas, p);
             if (hit != null) { canvases.Clear(); return hit; }
@@ -106,6 +120,7 @@ public sealed class UiSystem
         UiButton? byLabel = null;
         foreach (var b in host.FindAll<UiButton>())
         {
+            if (!InReach(b.Owner)) continue;
             if (b.Owner.Name == target) return b;
             if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
         }
@@ -143,10 +158,35 @@ public sealed class UiSystem
         {
             var button = FindButton(target);
             if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen.");
-            else if (!button.Click()) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
-            else host.Emit("click", ("target", button.Owner.Name));
+            else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
         }
         clicks.Clear();
+    }
+
+    /// <summary>Clicks a button as the player would (a keyboard or gamepad press of the focused button, a
+    /// scripted click): its handlers run and the click is logged. False when it cannot be pressed now.</summary>
+    public bool Press(UiButton button)
+    {
+        if (!button.Click()) return false;
+        host.Emit("click", ("target", button.Owner.Name));
+        return true;
+    }
+
+    /// <summary>Where an element's centre lies on the screen, in pixels.</summary>
+    public Vector2 ScreenCenter(SceneObject element)
+    {
+        var canvas = CanvasOf(element);
+        float scale = canvas?.ScaleFor(host.Screen.Width, host.Screen.Height) ?? 1f;
+        return Layout(element).Center * scale;
+    }
+
+    /// <summary>The button is on the screen and nothing lies over its centre: a pointer there would reach it.</summary>
+    public bool IsReachable(UiButton button)
+    {
+        if (!button.CanPress) return false;
+        var centre = ScreenCenter(button.Owner);
+        if (centre.X < 0 || centre.Y < 0 || centre.X > host.Screen.Width || centre.Y > host.Screen.Height) return false;
+        return ButtonOf(HitTest(centre)) == button;
     }
 
     /// <summary>Lets go of a button held by the pointer without clicking it; it stays up until pressed again.</summary>

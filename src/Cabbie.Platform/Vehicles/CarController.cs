@@ -7,8 +7,9 @@ namespace Cabbie.Platform;
 /// <remarks>The handling acts once per physics step on the dynamic body: four ground probes under the wheels
 /// hold the car at ride height (so it rolls over kerbs and drops off a quay when they find nothing), throttle
 /// drives along the heading (throttle against the motion brakes first, then reverses), most sideways speed is
-/// taken away (a little slide remains at speed), and the steering turns the car at a rate that follows its
-/// speed with an angle that narrows as it goes faster. Collisions stay with the physics engine, so the car
+/// taken away (a little slide remains at speed, a lot on the handbrake), and the steering turns the car at a
+/// rate that follows its speed up to what the tyres' cornering grip holds, so it calms as the car goes faster.
+/// Wheels that strike a kerb knock some speed off. Collisions stay with the physics engine, so the car
 /// bounces off walls and slides along them. While the body is kinematic (parked) the controller does nothing.</remarks>
 public sealed class CarController : Component, IPhysicsStepListener
 {
@@ -25,15 +26,16 @@ public sealed class CarController : Component, IPhysicsStepListener
     private readonly Vector3[] probeHits = new Vector3[4];
     private Vector3 velocitySet;
     private float scrapeTime;
+    private float lastGroundY = float.NaN;
 
     /// <summary>Reads the shared driving inputs (keyboard, gamepad, on-screen pedals) every frame.</summary>
     public bool UserControlled { get; set; } = true;
-    /// <summary>Top speed in metres per second.</summary>
-    public float MaxSpeed { get; set; } = 16f;
-    /// <summary>Top speed backwards, metres per second.</summary>
-    public float MaxReverseSpeed { get; set; } = 6f;
+    /// <summary>Top speed in metres per second (25 m/s is 90 km/h).</summary>
+    public float MaxSpeed { get; set; } = 25f;
+    /// <summary>Top speed backwards, metres per second (about 25 km/h).</summary>
+    public float MaxReverseSpeed { get; set; } = 7f;
     /// <summary>Acceleration from standstill at full throttle, m/s².</summary>
-    public float Acceleration { get; set; } = 7f;
+    public float Acceleration { get; set; } = 8f;
     /// <summary>Deceleration of a full brake, m/s².</summary>
     public float BrakeDeceleration { get; set; } = 14f;
     /// <summary>Deceleration with no throttle (rolling resistance and engine braking), m/s².</summary>
@@ -44,10 +46,13 @@ public sealed class CarController : Component, IPhysicsStepListener
     public float Track { get; set; } = 1.5f;
     /// <summary>Front wheel angle at full lock when standing, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 34f;
-    /// <summary>Front wheel angle at full lock at top speed, degrees: steering gets calmer with speed.</summary>
-    public float TopSpeedSteerAngle { get; set; } = 9f;
-    /// <summary>How fast the wheels follow the steering input, full lock per second.</summary>
+    /// <summary>Highest sideways acceleration the tyres hold in a bend, m/s²: it caps the turn rate at speed, so
+    /// steering gets calmer as the car goes faster (the turn rate at most this divided by the speed).</summary>
+    public float CorneringGrip { get; set; } = 13f;
+    /// <summary>How fast the wheels follow the steering input, full lock per second, when slow; at top speed
+    /// they follow at <see cref="TopSpeedSteerResponse"/>, so a tap of the key does not twitch the car.</summary>
     public float SteerResponse { get; set; } = 5f;
+    public float TopSpeedSteerResponse { get; set; } = 2f;
     /// <summary>Share of sideways speed the tyres take away per second when slow, and at top speed.</summary>
     public float LowSpeedGrip { get; set; } = 20f;
     public float TopSpeedGrip { get; set; } = 7f;
@@ -57,13 +62,26 @@ public sealed class CarController : Component, IPhysicsStepListener
     public float StepHeight { get; set; } = 0.45f;
     /// <summary>Lowest point of the ground below the wheels that still counts as road, metres.</summary>
     public float GroundReach { get; set; } = 0.4f;
-    /// <summary>The handbrake: strong braking and loose rear grip.</summary>
+    /// <summary>The handbrake: the rear wheels lock, so the car brakes, loses its sideways grip and swings its
+    /// tail round into a slide when steered.</summary>
     public bool Handbrake { get; set; }
+    /// <summary>Deceleration on the handbrake, m/s²: gentler than the brake, so a slide carries the car on.</summary>
+    public float HandbrakeDeceleration { get; set; } = 6f;
+    /// <summary>Share of its speed the car loses when its wheels strike a kerb at full speed.</summary>
+    public float KerbKnock { get; set; } = 0.12f;
+    /// <summary>The wheels struck a kerb in the last physics step (for sound and camera).</summary>
+    public bool HitKerb { get; private set; }
     /// <summary>At least one wheel found ground in the last physics step.</summary>
     public bool IsGrounded { get; private set; }
 
     /// <summary>The body's velocity magnitude times 2.7.</summary>
-    public float Speed => (Body?.Velocity.Length() ?? 0f) * 2.7f;
+    public float Speed => (Body?.Velocity.Length() ?? 0f) * SpeedValuePerMetre;
+
+    /// <summary>The speed value is the velocity in metres per second times this.</summary>
+    public const float SpeedValuePerMetre = 2.7f;
+
+    /// <summary>The top speed as a speed value: <see cref="Speed"/> never exceeds it.</summary>
+    public float TopSpeedValue => MaxSpeed * SpeedValuePerMetre;
 
     /// <summary>Speed along the car's heading, metres per second (negative backwards).</summary>
     public float ForwardSpeed
@@ -109,7 +127,7 @@ public sealed class CarController : Component, IPhysicsStepListener
         {
             telemetryClock -= MathF.Floor(telemetryClock);
             var p = Transform.Position;
-            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed));
+            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed), ("topSpeed", TopSpeedValue));
         }
     }
 
@@ -147,36 +165,72 @@ public sealed class CarController : Component, IPhysicsStepListener
         jb.AffectedByGravity = b.UseGravity && !IsGrounded;
         if (!IsGrounded)
         {
+            lastGroundY = float.NaN;
+            HitKerb = false;
             velocitySet = velocity; // in the air: gravity and collisions only
             return;
         }
 
         vf = Drive(vf, dt);
         float speedShare = Math.Clamp(MathF.Abs(vf) / MaxSpeed, 0f, 1f);
-        float grip = Handbrake || scraping ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
+
+        // A kerb is felt: the wheels climbing a step knock some speed off (more the faster they hit it).
+        HitKerb = !float.IsNaN(lastGroundY) && groundY - lastGroundY > 0.06f;
+        lastGroundY = groundY;
+        if (HitKerb) vf *= 1f - KerbKnock * speedShare;
+
+        bool sliding = Handbrake && MathF.Abs(vf) > 3f;
+        float grip = sliding ? 0.8f : Handbrake || scraping ? 1.5f : MathX.Lerp(LowSpeedGrip, TopSpeedGrip, speedShare);
         vr *= MathF.Exp(-grip * dt);
 
         // Hold the wheels on the ground: a stiff spring towards ride height that also carries the car over kerbs.
         float rise = groundY - position.Y;
         vy = Math.Clamp(rise * 14f, -6f, 6f);
 
-        steerApplied = MathX.MoveTowards(steerApplied, Math.Clamp(steer, -1f, 1f), SteerResponse * dt);
-        float angle = MathX.Lerp(MaxSteerAngle, TopSpeedSteerAngle, speedShare) * MathX.Deg2Rad * steerApplied;
+        float response = MathX.Lerp(SteerResponse, TopSpeedSteerResponse, speedShare);
+        steerApplied = MathX.MoveTowards(steerApplied, Math.Clamp(steer, -1f, 1f), response * dt);
+        float angle = MaxSteerAngle * MathX.Deg2Rad * steerApplied;
         // Pulling away, or pushed against a wall where it hardly moves, the car still swings its nose as it
         // would at a crawl, so the player can always steer away from what holds it.
         float steerSpeed = vf;
         const float Crawl = 1.5f;
         if (MathF.Abs(accel) > 0.1f && MathF.Abs(vf) < Crawl && !Handbrake) steerSpeed = Crawl * MathF.Sign(accel);
         float yawRate = steerSpeed * MathF.Tan(angle) / MathF.Max(0.5f, Wheelbase);
-        yawRate = Math.Clamp(yawRate, -2.4f, 2.4f);
+        // The tyres hold the bend up to their grip: the faster the car, the gentler the turn it can make. On
+        // the handbrake the tail lets go and the nose swings round faster than the car turns.
+        float turnLimit = CorneringGrip / MathF.Max(4f, MathF.Abs(vf));
+        if (sliding)
+        {
+            yawRate *= 1.6f;
+            turnLimit *= 1.8f;
+        }
+        yawRate = Math.Clamp(yawRate, -MathF.Min(2.4f, turnLimit), MathF.Min(2.4f, turnLimit));
         // Tyres scrub speed in a hard turn at speed: the car settles into the bend instead of running wide.
         vf = MathX.MoveTowards(vf, 0f, CorneringDrag * MathF.Abs(steerApplied) * speedShare * dt);
 
         if (scraping) yawRate = MathX.Lerp(jb.AngularVelocity.Y, yawRate, 4f * dt);
 
-        velocitySet = forward * vf + right * vr + Vector3.UnitY * vy;
+        velocitySet = Capped(forward * vf + right * vr + Vector3.UnitY * vy);
         jb.Velocity = velocitySet.ToJ();
         jb.AngularVelocity = new Vector3(0f, yawRate, 0f).ToJ();
+    }
+
+    /// <summary>Whatever the solver did in the step (a knock from another car, a wall pushing back, a fall),
+    /// the car leaves it no faster than its top speed, so its speed and its travel between two readings
+    /// never exceed what the top speed allows.</summary>
+    void IPhysicsStepListener.AfterPhysicsStep()
+    {
+        var b = Body;
+        if (b?.Physics == null || b.IsKinematic || !IsActiveAndEnabled) return;
+        var jb = b.Physics.Jitter;
+        var velocity = jb.Velocity.ToV();
+        if (velocity.LengthSquared() > MaxSpeed * MaxSpeed) jb.Velocity = Capped(velocity).ToJ();
+    }
+
+    private Vector3 Capped(Vector3 velocity)
+    {
+        float speed = velocity.Length();
+        return speed > MaxSpeed ? velocity * (MaxSpeed / speed) : velocity;
     }
 
     /// <summary>The new speed along the heading after one step of throttle, brake or coasting.</summary>
@@ -184,7 +238,7 @@ public sealed class CarController : Component, IPhysicsStepListener
     {
         float a = Math.Clamp(accel, -1f, 1f);
         const float Moving = 0.3f;
-        if (Handbrake) return MathX.MoveTowards(vf, 0f, BrakeDeceleration * dt);
+        if (Handbrake) return MathX.MoveTowards(vf, 0f, HandbrakeDeceleration * dt);
         if (a > 0.01f)
         {
             if (vf < -Moving) return MathX.MoveTowards(vf, 0f, BrakeDeceleration * a * dt);

@@ -38,7 +38,7 @@ public class HeadlessRunTests
         Assert.Equal(ProbeScene.Name, scene.GetProperty("name").GetString());
         Assert.Equal(-1, scene.GetProperty("index").GetInt32());
 
-        var pref = Assert.Single(events, e => Kind(e) == "pref");
+        var pref = Assert.Single(events, e => Kind(e) == "pref" && e.GetProperty("key").GetString() != "GDPRPolicy");
         Assert.Equal("probeRuns", pref.GetProperty("key").GetString());
         Assert.Equal(1, pref.GetProperty("value").GetInt32());
 

@@ -135,6 +135,25 @@ public class ProgramExitTests
         Assert.False(File.Exists(cli.EventsFile)); // refused before anything was written
     }
 
+    [Theory]
+    [InlineData("{ \"all\": { \"fillRate\": 2 } }", "\"all.fillRate\" must lie between 0 and 1")]
+    [InlineData("not json", "not valid JSON")]
+    [InlineData(null, "the file does not exist")]
+    public void A_bad_ad_profile_is_refused_on_one_line_with_exit_code_2(string? profile, string message)
+    {
+        using var cli = new CliRun();
+        string path = profile == null ? Path.Combine(cli.Folder, "missing.json") : cli.File("ads.json", profile);
+
+        var (exit, stdout, stderr) = cli.Run("--headless", "--frames", "5", "--profile", cli.Profile, "--ads", path, "--events", cli.EventsFile);
+
+        Assert.Equal(2, exit);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cabbie: ad profile " + path + ": ", line);
+        Assert.Contains(message, line);
+        Assert.Empty(stdout);
+        Assert.False(File.Exists(cli.EventsFile));
+    }
+
     [Fact]
     public void An_event_log_that_cannot_be_written_is_refused_with_exit_code_2()
     {

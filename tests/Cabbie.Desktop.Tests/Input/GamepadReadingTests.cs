@@ -1,3 +1,4 @@
+using Cabbie.Platform;
 using Cabbie.Desktop.Input;
 
 namespace Cabbie.Desktop.Tests.Input;
@@ -30,5 +31,17 @@ public class GamepadReadingTests
     public void Triggers_read_from_released_to_fully_pressed(float axis, float pressed)
     {
         Assert.Equal(pressed, GamepadReading.Trigger(axis), 3);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.4f, NavDirection.None)]
+    [InlineData(0.6f, 0.2f, NavDirection.Right)]
+    [InlineData(-0.6f, 0.55f, NavDirection.Left)]
+    [InlineData(0.1f, -0.9f, NavDirection.Up)]
+    [InlineData(0.2f, 0.7f, NavDirection.Down)]
+    [InlineData(float.NaN, 1f, NavDirection.None)]
+    public void The_stick_steps_the_menu_focus_along_its_stronger_axis_once_past_half_way(float x, float y, NavDirection expected)
+    {
+        Assert.Equal(expected, GamepadReading.StickDirection(x, y));
     }
 }

@@ -46,19 +46,24 @@ public sealed class AdsManagerTests
         Assert.Empty(t.Problems);
     }
 
-    [Fact]
-    public void The_boot_manager_is_the_one_kept_when_the_splash_brings_its_own()
+    [Theory]
+    [InlineData(null, "SplashScreen")]
+    [InlineData(SceneCatalog.Splash, "SplashScreen")]
+    [InlineData(SceneCatalog.MainMenu, null)]
+    [InlineData(SceneCatalog.GamePlay, null)]
+    public void Every_start_has_the_boot_manager_and_only_the_splash_gives_it_the_splash_screen(string? start, string? splash)
     {
         using var t = new TestHost();
         GameBoot.Install(t.Host);
         var boot = AdsManager.instance;
-
-        t.Host.LoadScene(SceneCatalog.Splash);
+        GameBoot.Start(t.Host, start);
         t.Frames(2);
 
-        Assert.Same(boot, AdsManager.instance);
-        Assert.Single(t.Host.FindAll<AdsManager>(includeInactive: true));
-        Assert.NotNull(t.Find("SplashScreen"));
+        var manager = Assert.Single(t.Host.FindAll<AdsManager>(includeInactive: true));
+        Assert.Same(boot, manager);
+        Assert.Same(manager, AdsManager.instance);
+        Assert.Equal(splash, manager.splashScreen?.Name);
+        Assert.Equal(splash != null, manager.GDPRDialoge != null);
     }
 
     [Fact]

@@ -27,6 +27,23 @@ public sealed class RoadGraphTests : IClassFixture<CityFixture>
         Assert.True(graph.Nodes.Count >= 81, "at least the 9 x 9 grid of intersections");
     }
 
+    [Fact]
+    public void Every_block_side_bridge_and_the_docks_road_is_a_segment_and_no_lane_cuts_through_a_block_a_park_or_the_river()
+    {
+        var graph = city.Roads;
+        int n = CityLayout.RoadCount;
+        Assert.Equal(2 * n * (n - 1) + 3, graph.Edges.Count);
+        foreach (var edge in graph.Edges)
+            foreach (var lane in new[] { graph.Lane(edge.A, edge.B), graph.Lane(edge.B, edge.A) })
+                for (float t = 0f; t <= 1f; t += 0.005f)
+                {
+                    var p = lane.PointAt(t);
+                    Assert.False(CityLayout.TryBlockAt(p.X, p.Z, out int bi, out int bj), $"a lane runs through block {bi},{bj} at {p}");
+                    if (CityLayout.River.Contains(p))
+                        Assert.Contains(CityLayout.BridgeColumns, c => MathF.Abs(p.X - CityLayout.RoadX(c)) < CityLayout.HalfRoad);
+                }
+    }
+
     [Theory]
     [InlineData(0, 0, 8, 8)]
     [InlineData(8, 0, 0, 8)]

@@ -177,7 +177,7 @@ public sealed class ScreenButtonTests
     }
 
     [Fact]
-    public void The_big_map_freezes_the_game_and_closing_it_brings_back_controls_and_phone()
+    public void The_big_map_freezes_the_game_and_closing_it_brings_back_the_controls_and_the_phone_as_they_were()
     {
         using var t = new TestHost();
         MiniGamePlay.Install(t);
@@ -207,7 +207,7 @@ public sealed class ScreenButtonTests
         t.Frames(1);
         Assert.False(ui.cancelButton.ActiveSelf);
         Assert.True(ui.gameControls.ActiveSelf);
-        Assert.True(ui.phonecallDialogue.ActiveSelf);
+        Assert.False(ui.phonecallDialogue.ActiveSelf); // no call was up before the map: none pops up after it
         Assert.Equal(1f, GameTime.TimeScale);
 
         t.Host.Input.PointerPress(pause);
@@ -252,5 +252,74 @@ public sealed class ScreenButtonTests
         ui.allSoundOn();
         Assert.False(engine.Mute);
         Assert.True(listener.Enabled);
+    }
+
+    /// <summary>Puts up one modal thing over the road of a running level.</summary>
+    public static TheoryData<string> Modals => new() { "objective", "pause", "map", "phone", "result" };
+
+    [Theory]
+    [MemberData(nameof(Modals))]
+    public void The_driving_inputs_do_nothing_while_a_dialog_or_the_map_is_up(string modal)
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = modal == "objective" ? LevelStart.Begin(t) : LevelStart.PastObjective(t);
+        var input = t.Host.Input;
+        input.Press(Key.W);
+        input.Press(Key.D);
+        input.Press(Key.Space);
+        t.Frames(1);
+        if (modal != "objective")
+            Assert.True(input.Throttle == 1f && input.Steering == 1f && input.Handbrake, "the level should drive once the objective is closed");
+
+        switch (modal)
+        {
+            case "pause": ui.GamePaused(); break;
+            case "map": ui.OpenBigMap(); break;
+            case "phone": t.Seconds(10.5f); Assert.True(PhoneCallController.instance!.IsShown); break; // the first call rings 10 s after OK
+            case "result": ui.GameFailed(); t.Seconds(0.6f); break;
+        }
+        t.Frames(1);
+
+        Assert.Equal((0f, 0f, false), (input.Throttle, input.Steering, input.Handbrake));
+        Assert.True(input.GetKey(Key.W)); // the keys stay held and drive again once the road is clear
+    }
+
+    [Fact]
+    public void Driving_comes_back_once_the_objective_is_closed()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        LevelStart.Begin(t);
+        t.Host.Input.Press(Key.W);
+        t.Frames(2);
+        Assert.Equal(0f, t.Host.Input.Throttle);
+
+        LevelStart.PressObjectiveOk(t);
+        t.Frames(1);
+
+        Assert.Equal(1f, t.Host.Input.Throttle);
+    }
+
+    [Fact]
+    public void Closing_the_big_map_opened_from_the_pause_screen_returns_to_the_pause()
+    {
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        var ui = LevelStart.PastObjective(t);
+        ui.GamePaused();
+        t.Frames(1);
+
+        ui.OpenBigMap();
+        t.Frames(1);
+        Assert.Equal(0f, GameTime.TimeScale);
+        ui.CloseBigMap();
+        t.Frames(1);
+
+        Assert.True(ui.GamePausedDialogue!.ActiveSelf);
+        Assert.Equal(0.1f, GameTime.TimeScale);
+        Assert.False(ui.IsPlaying);
+        ui.Resume();
+        Assert.Equal(1f, GameTime.TimeScale);
     }
 }

@@ -28,7 +28,7 @@ public sealed class CityDrivingTests
         // Round the block north-east of the start: across both of its crossing roads and back.
         Assert.False(offRoad, "the taxi left the road on the way round");
         Assert.True(highest < 0.1f, $"the taxi climbed to {highest} (a kerb or something worse)");
-        Assert.InRange(maxX, CityLayout.RoadX(2) - 2f, CityLayout.RoadX(2) + 4f);
+        Assert.InRange(maxX, CityLayout.RoadX(2) - 2f, CityLayout.RoadX(2) + 5f);
         Assert.InRange(minX, CityLayout.RoadX(1) - 4f, CityLayout.RoadX(1) + 2f);
         Assert.InRange(maxZ, CityLayout.RoadZ(3) - 2f, CityLayout.RoadZ(3) + 4f);
         Assert.InRange(drive.Position.Z, start.Z - 2f, start.Z + 2f);

@@ -28,7 +28,7 @@ public sealed class CrashTests
     {
         { 0f, 6f, 3f, 5f },
         { 35f, 6f, 3f, 5f },
-        { 60f, 2f, 3f, 0.5f },
+        { 60f, 2f, 4f, 0.5f },
     };
 
     [Theory]

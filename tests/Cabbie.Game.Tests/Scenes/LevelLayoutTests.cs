@@ -37,7 +37,7 @@ public sealed class LevelLayoutTests
     public void Every_stage_set_alternates_pick_and_drop_points_and_ends_with_a_drop()
     {
         var (t, _, _, content) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         Assert.Equal(10, content.StageSets.Length);
         foreach (var set in content.StageSets)
@@ -71,7 +71,7 @@ public sealed class LevelLayoutTests
     public void A_pick_point_holds_its_bus_stop_with_four_waiting_passengers_ready_for_boarding()
     {
         var (t, _, _, content) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         var stop = content.StageSets[3].Transform.GetChild(0).Find("BusStop")!.Owner;
         Assert.Equal("PickPoint", stop.Tag);
@@ -100,7 +100,7 @@ public sealed class LevelLayoutTests
     public void The_taxi_s_message_to_any_bay_volume_of_a_pick_point_reaches_its_bus_stop()
     {
         var (t, _, _, content) = Build();
-        using var _t = t;
+        using var hostScope = t;
         var stage = content.StageSets[0].Transform.GetChild(0).Owner;
         var probe = stage.Transform.Find("BusStop")!.Owner.AddComponent(new BusStopProbe());
         var paths = new[] { new SceneObject("Seat").AddComponent(new WaypointPath()) };
@@ -117,7 +117,7 @@ public sealed class LevelLayoutTests
     public void Levels_grow_from_short_hops_to_tours_across_town()
     {
         var (t, city, plans, _) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         var legs = plans.Select(p => p.Legs.Count).ToArray();
         Assert.InRange(legs[0], 1, 2);
@@ -133,7 +133,7 @@ public sealed class LevelLayoutTests
     public void Every_leg_can_be_driven_well_within_the_shortest_countdown()
     {
         var (t, city, plans, _) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         foreach (var plan in plans)
         {
@@ -152,7 +152,7 @@ public sealed class LevelLayoutTests
     public void The_bays_of_a_level_stand_apart_and_the_start_is_on_a_road_near_the_first_pick()
     {
         var (t, city, plans, content) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         foreach (var plan in plans)
         {
@@ -171,7 +171,7 @@ public sealed class LevelLayoutTests
     public void Every_level_starts_facing_along_a_lane_that_leads_towards_its_first_pick()
     {
         var (t, city, plans, _) = Build();
-        using var _t = t;
+        using var hostScope = t;
 
         foreach (var plan in plans)
         {

@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
@@ -20,6 +21,7 @@ public sealed class PickBayTests
         stage.SetActive(true);
         var taxi = TaxiFactory.Build(0, stage.Transform.Position, stage.Transform.Rotation);
         taxi.GetComponent<Rigidbody>()!.IsKinematic = true;
+        SceneObject.Destroy(taxi.GetComponent<PickandDropController>()); // the bay on its own: the test sends the message
         var counter = taxi.AddComponent<OverlapCounter>();
         t.Frames(3);
         return (stage, taxi, counter);

@@ -49,8 +49,8 @@ internal static class MiniGamePlay
         var logic = new SceneObject("Logic");
         logic.AddComponent(new LevelController { levels = sets });
         var player = logic.AddComponent(new PlayerController { taxis = taxis, playerPositions = starts });
-        logic.AddComponent(new SoundPreference());
-        GameScreenBuilder.Build(null, player, Constants.level);
+        var screen = GameScreenBuilder.Build(null, player, Constants.level);
+        logic.AddComponent(new LevelClock { screen = screen });
     }
 
     /// <summary>Loads the stand-in and runs its first frame (begin); see <see cref="LevelStart"/>.</summary>

@@ -10,7 +10,7 @@ internal sealed class TestHost : IDisposable
 {
     private readonly StringWriter events = new();
 
-    public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null)
+    public TestHost(int seed = 7, Action<PreferenceStore>? seedPrefs = null, Platform.Ads.AdProfile? ads = null)
     {
         Constants.ResetToDefaults();
         Log = new DebugLog(null, false);
@@ -22,6 +22,7 @@ internal sealed class TestHost : IDisposable
             Prefs = Prefs,
             Seed = seed,
             Events = new EventLog(events),
+            AdProfile = ads,
             UrlStarter = info => { OpenedUrls.Add(info.FileName + " " + string.Join(' ', info.ArgumentList)); return true; },
         });
     }
@@ -38,6 +39,10 @@ internal sealed class TestHost : IDisposable
     public void Seconds(float s) => Host.RunSeconds(s);
 
     public IEnumerable<LogLine> Problems => Log.Lines.Where(l => l.IsWarning || l.IsError);
+
+    /// <summary>Every logged event in the order it was written, as parsed JSON objects.</summary>
+    public List<JsonElement> AllEvents() =>
+        events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => JsonDocument.Parse(line).RootElement.Clone()).ToList();
 
     /// <summary>The logged events of one kind, as parsed JSON objects.</summary>
     public List<JsonElement> Events(string kind)

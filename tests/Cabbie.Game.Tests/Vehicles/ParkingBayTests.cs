@@ -1,3 +1,4 @@
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
 using Cabbie.Platform;

@@ -112,6 +112,24 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(held.Z + 1f, puck.Transform.Position.Z, 0.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_moved_by_code_in_the_frame_it_switches_kind_starts_from_where_it_was_put(bool toDynamic)
+    {
+        // A taxi whose controls come back (made dynamic) and is reset to a checkpoint in the same frame.
+        var puck = PhysicsFixture.Box("Puck", Vector3.Zero, new Vector3(1, 1, 1), toDynamic ? Motion.Kinematic : Motion.Dynamic);
+        var body = puck.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        host.RunFrames(10);
+
+        body.IsKinematic = !toDynamic;
+        puck.Transform.Position = new Vector3(30, 0, 0);
+        host.RunFrames(3);
+
+        Assert.Equal(30f, puck.Transform.Position.X, 0.01f);
+    }
+
     [Fact]
     public void A_body_left_resting_for_a_long_while_still_moves_when_given_a_velocity()
     {

@@ -5,13 +5,13 @@ namespace Cabbie.Platform.Tests.Services;
 
 public class UrlOpenerTests
 {
-    private readonly DebugLog _log = new(null, echoToConsole: false);
-    private readonly List<ProcessStartInfo> _started = [];
+    private readonly DebugLog log = new(null, echoToConsole: false);
+    private readonly List<ProcessStartInfo> started = [];
 
     private UrlOpener Opener(RuntimePlatform platform = RuntimePlatform.DesktopLinux) =>
-        new(_log, platform, info =>
+        new(log, platform, info =>
         {
-            _started.Add(info);
+            started.Add(info);
             return true;
         });
 
@@ -37,8 +37,8 @@ public class UrlOpenerTests
     {
         Assert.False(Opener().Open(url));
 
-        Assert.Empty(_started);
-        LogLine warning = Assert.Single(_log.Lines);
+        Assert.Empty(started);
+        LogLine warning = Assert.Single(log.Lines);
         Assert.True(warning.IsWarning);
         Assert.StartsWith("Refused to open address: ", warning.Text);
         Assert.DoesNotContain('\n', warning.Text);
@@ -53,12 +53,12 @@ public class UrlOpenerTests
     {
         Assert.True(Opener(platform).Open("https://example.com/a?b=c"));
 
-        ProcessStartInfo info = Assert.Single(_started);
+        ProcessStartInfo info = Assert.Single(started);
         Assert.Equal(opener, info.FileName);
         Assert.False(info.UseShellExecute);
         Assert.Equal(["https://example.com/a?b=c"], info.ArgumentList);
         Assert.Equal("", info.Arguments);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(log.Lines);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public class UrlOpenerTests
     public void Accepts_web_addresses_whatever_characters_a_shell_would_care_about(string url)
     {
         Assert.True(Opener().Open(url));
-        Assert.Single(Assert.Single(_started).ArgumentList);
+        Assert.Single(Assert.Single(started).ArgumentList);
     }
 
     [Theory]
@@ -78,21 +78,21 @@ public class UrlOpenerTests
     public void A_platform_without_an_opener_warns_and_starts_nothing(RuntimePlatform platform)
     {
         Assert.False(Opener(platform).Open("https://example.com/"));
-        Assert.Empty(_started);
-        Assert.True(Assert.Single(_log.Lines).IsWarning);
+        Assert.Empty(started);
+        Assert.True(Assert.Single(log.Lines).IsWarning);
     }
 
     [Fact]
     public void An_opener_that_does_not_start_is_a_warning_not_a_crash()
     {
-        var failing = new UrlOpener(_log, RuntimePlatform.DesktopLinux, _ => throw new Win32Exception(2, "No such file"));
-        var refusing = new UrlOpener(_log, RuntimePlatform.DesktopLinux, _ => false);
+        var failing = new UrlOpener(log, RuntimePlatform.DesktopLinux, _ => throw new Win32Exception(2, "No such file"));
+        var refusing = new UrlOpener(log, RuntimePlatform.DesktopLinux, _ => false);
 
         Assert.False(failing.Open("https://example.com/"));
         Assert.False(refusing.Open("https://example.com/"));
 
-        Assert.Equal(2, _log.Lines.Count);
-        Assert.All(_log.Lines, line => Assert.True(line.IsWarning));
-        Assert.Contains("No such file", _log.Lines[0].Text);
+        Assert.Equal(2, log.Lines.Count);
+        Assert.All(log.Lines, line => Assert.True(line.IsWarning));
+        Assert.Contains("No such file", log.Lines[0].Text);
     }
 }

@@ -88,6 +88,21 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void A_click_whose_press_and_release_fall_in_one_frame_counts_once_and_leaves_the_pointer_up()
+    {
+        using var host = TestHost.Create();
+        var (button, clicks) = BuildButton();
+
+        host.Input.PointerPress(new Vector2(640, 360));
+        host.Input.PointerRelease(new Vector2(640, 360));
+        host.RunFrames(3);
+
+        Assert.Equal(["clicked"], clicks);
+        Assert.False(button.IsPressed);
+        Assert.False(host.Input.PointerHeld);
+    }
+
+    [Fact]
     public void A_press_dragged_off_the_button_before_release_does_not_click()
     {
         using var host = TestHost.Create();

@@ -195,6 +195,31 @@ public sealed class CarControllerTests : IDisposable
     }
 
     [Fact]
+    public void At_top_speed_over_a_kerb_and_off_an_edge_the_speed_value_never_exceeds_the_top_speed()
+    {
+        var floor = SceneObject.Find("Floor")!;
+        floor.Transform.Position = new Vector3(0, -0.5f, -360); // the floor now ends 40 m ahead
+        var kerb = new SceneObject("Kerb");
+        kerb.Transform.Position = new Vector3(0, 0.075f, 30f);
+        kerb.AddComponent(new BoxCollider { Size = new Vector3(20f, 0.15f, 10f) });
+        host.RunFrames(1);
+        float fastest = 0f;
+
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            Hold(1f, 0f, 1f / 60f);
+            fastest = MathF.Max(fastest, controller.Speed);
+        }
+
+        Assert.True(car.Transform.Position.Y < -5f, "the car went over the edge");
+        Assert.True(fastest <= controller.TopSpeedValue + 1e-3f, $"the speed value reached {fastest}, the top speed is {controller.TopSpeedValue}");
+        var telemetry = events.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Last(e => e.GetProperty("kind").GetString() == "telemetry");
+        Assert.Equal(controller.TopSpeedValue, telemetry.GetProperty("topSpeed").GetSingle(), 3);
+    }
+
+    [Fact]
     public void It_drops_off_an_edge_and_falls()
     {
         var floor = SceneObject.Find("Floor")!;

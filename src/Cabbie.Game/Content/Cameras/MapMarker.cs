@@ -24,11 +24,11 @@ public sealed class MapMarker : Component
     public bool PointWhenOffMap { get; set; } = true;
 
     // Markers that are on (enabled on an active object), so the mini-map's edge pointers find them without a scan.
-    private static readonly List<MapMarker> shown = new();
+    private static readonly List<MapMarker> ShownMarkers = new();
 
     /// <summary>The markers that are switched on, in the order they came on. May hold a marker of an earlier,
     /// abandoned host: check <see cref="Component.Owner"/>'s host before use.</summary>
-    public static IReadOnlyList<MapMarker> Shown => shown;
+    public static IReadOnlyList<MapMarker> Shown => ShownMarkers;
 
     private SceneObject? disc;
     private float appliedScale = -1f;
@@ -56,12 +56,12 @@ public sealed class MapMarker : Component
     protected override void OnEnabled()
     {
         // A host that was dropped without switching its markers off leaves them behind: only one host runs at a time.
-        shown.RemoveAll(m => m.Owner.Host != Owner.Host || m.Owner.IsDestroyed);
-        if (!shown.Contains(this)) shown.Add(this);
+        ShownMarkers.RemoveAll(m => m.Owner.Host != Owner.Host || m.Owner.IsDestroyed);
+        if (!ShownMarkers.Contains(this)) ShownMarkers.Add(this);
     }
 
-    protected override void OnDisabled() => shown.Remove(this);
-    protected override void OnDestroyed() => shown.Remove(this);
+    protected override void OnDisabled() => ShownMarkers.Remove(this);
+    protected override void OnDestroyed() => ShownMarkers.Remove(this);
 
     /// <summary>Places and sizes the disc in world terms, whatever the marked object's own scale.</summary>
     private void Apply()

@@ -36,6 +36,24 @@ public sealed class RoadGraph
         return edge.Id;
     }
 
+    /// <summary>Adds the segment from <paramref name="a"/> to <paramref name="b"/> only if a car can drive all of
+    /// it: its centre line and both lanes, sampled every metre, lie on ground that <paramref name="drivable"/>
+    /// accepts (asphalt and bridges, not buildings, parks or water). Returns the new edge, or -1 when some part
+    /// of the way is not drivable and nothing was added.</summary>
+    public int AddDrivableEdge(int a, int b, Func<Vector3, bool> drivable)
+    {
+        var from = nodes[a].Position;
+        var to = nodes[b].Position;
+        var side = CityLayout.RightOf(to - from) * LaneOffset;
+        int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to)));
+        for (int k = 0; k <= samples; k++)
+        {
+            var p = Vector3.Lerp(from, to, k / (float)samples);
+            if (!drivable(p) || !drivable(p + side) || !drivable(p - side)) return -1;
+        }
+        return AddEdge(a, b);
+    }
+
     /// <summary>The edges that meet at a node.</summary>
     public IReadOnlyList<int> EdgesAt(int node) => edgesOfNode[node];
 

@@ -1,6 +1,9 @@
 using Cabbie.Game.Content.Cameras;
 using Cabbie.Game.Content.People;
 using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Mission.Parking;
+using Cabbie.Game.Mission.Passengers;
+using Cabbie.Game.Content.Ui;
 using System.Numerics;
 using Cabbie.Platform;
 
@@ -31,10 +34,14 @@ public static class StageBuilder
         var busStop = new SceneObject("BusStop", stage) { Tag = PickTag };
         busStop.Transform.LocalPosition = new Vector3(KerbOffset + 1.9f, 0f, 0f);
         busStop.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0f, 1f, 0f), Size = new Vector3(2.6f, 2f, 6f) });
+        busStop.AddComponent(new BuSStopController());
+        var host = GameHost.Current;
+        var (doorOpen, doorClose) = (SoundBank.Find(host, Sounds.DoorOpen), SoundBank.Find(host, Sounds.DoorClose));
         for (int i = 0; i < passengers; i++)
         {
             var spot = new Vector3(i % 2 == 0 ? -0.5f : 0.45f, 0.15f, -1.8f + i * 1.15f);
-            PersonFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, PersonLook.Draw(looks), PassengerTag);
+            var person = PersonFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, PersonLook.Draw(looks), PassengerTag);
+            person.AddComponent(new PassengerController { openDoorSound = doorOpen, closeDoorSound = doorClose });
         }
         var bay = stage.AddComponent(new PickBay());
         bay.volumes = ParkingBay.AddVolumes(stage, PickTag)

@@ -27,6 +27,8 @@ public static class GameScreenBuilder
         screen.timer = hud.Timer;
         screen.parkingMessage = hud.ParkingMessage;
         screen.resetButton = hud.ResetButton;
+        hud.ResetButton.AddComponent(new ResetKey());
+        UiKit.Text(hud.ResetButton, "KeyHint", UiKit.At(1f, 0f, -11f, 11f, 22f, 22f), "R", 15f, UiPalette.Text, bold: true, outline: true);
         screen.pauseButton = hud.PauseButton.GetComponent<UiButton>();
         screen.cancelButton = hud.CancelButton;
         hud.Timer.AddComponent(new TimeManager { timerText = hud.TimerText });
@@ -48,6 +50,7 @@ public static class GameScreenBuilder
         var completed = OutcomeDialogBuilder.Completed(root, screen, level);
         screen.GameCompletedDialogue = completed.Root;
         screen.completedCoinsText = completed.CoinsText;
+        screen.completedTimeText = completed.TimesText;
         screen.rateUsDialogue = RateUsDialogBuilder.Build(root, screen);
         return screen;
     }

@@ -5,7 +5,11 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Content.Ui;
 
 /// <summary>A result dialog and its coins line (written with the amount the outcome paid).</summary>
-public sealed record OutcomeDialog(SceneObject Root, UiText CoinsText, UiText? MessageText);
+public sealed record OutcomeDialog(SceneObject Root, UiText CoinsText, UiText? MessageText)
+{
+    /// <summary>The completed dialog's line with the run's time and the best time.</summary>
+    public UiText? TimesText { get; init; }
+}
 
 /// <summary>The three result dialogs of a level: failed (with the hazard's message), time up, and completed.</summary>
 public static class OutcomeDialogBuilder
@@ -41,10 +45,14 @@ public static class OutcomeDialogBuilder
             UiKit.Icon(frame.Card, $"Star{i + 1}", UiKit.Centered(0.5f, 0f, (i - 1) * 86f, 140f - (i == 1 ? 8f : 0f), size, size), UiIcons.Star, UiPalette.Coin);
         }
         var coins = frame.CoinsRow(202f, "coins earned");
+        var times = frame.Line(BestTimeName, 282f, 36f, "", 24f, UiPalette.Text, bold: true);
         frame.ButtonRow(28f,
             ("HomeButton", "Home", UiIcons.ArrowLeft, ButtonStyle.Secondary, screen.Home),
             ("RestartButton", "Restart", UiIcons.Reset, ButtonStyle.Secondary, screen.Restart),
             ("NextButton", "Next", UiIcons.ArrowRight, ButtonStyle.Primary, screen.Next));
-        return new OutcomeDialog(frame.Root, coins, null);
+        return new OutcomeDialog(frame.Root, coins, null) { TimesText = times };
     }
+
+    /// <summary>The completed dialog's line with this run's time and the level's best.</summary>
+    public const string BestTimeName = "BestTimeText";
 }

@@ -14,7 +14,7 @@ public static class PhoneDialogBuilder
 {
     public const string DialogueName = "PhoneCallDialogue";
     public const float CardWidth = 360f;
-    public const float CardHeight = 462f;
+    public const float CardHeight = 470f;
     /// <summary>The card's place from the screen's left edge and top when it is in view.</summary>
     public static readonly Vector2 ShownAt = new(22f, 88f);
     /// <summary>Where the card waits out of view, past the left edge.</summary>
@@ -22,12 +22,13 @@ public static class PhoneDialogBuilder
 
     private const float ButtonWidth = 150f;
     private const float ButtonHeight = 90f;
-    private const float ButtonsTop = 354f;
+    private const float ButtonsTop = 362f;
     private const float ButtonSpread = 84f;
 
     private static readonly Color Body = Color.Hex("#10151ff4");
     private static readonly Color Answer = Color.Hex("#2fbf71");
     private static readonly Color Decline = Color.Hex("#e5484d");
+    private static readonly Color MessageBubble = Color.Hex("#1d2636");
 
     /// <summary>The phone object (switched on; the card starts out of view) and its controller with every
     /// reference and the ten levels' messages set.</summary>
@@ -47,10 +48,13 @@ public static class PhoneDialogBuilder
 
         UiKit.Panel(cardObj, "Earpiece", UiKit.Centered(0.5f, 0f, 0f, 16f, 64f, 7f), Color.Hex("#2a3345"), 4f, blocksPointer: false);
         var status = UiKit.Text(cardObj, "Status", UiKit.Band(26f, 26f, 20f), "Incoming call", 19f, UiPalette.TextSoft);
-        var pulse = Portrait(cardObj);
+        var (pulse, portrait) = Portrait(cardObj);
         var caller = UiKit.Text(cardObj, "CallerName", UiKit.Band(150f, 34f, 20f), "", 28f, UiPalette.Text, bold: true);
 
-        var box = UiKit.Panel(cardObj, "MessageBox", UiKit.Band(192f, 150f, 18f), UiPalette.Inset, 16f, blocksPointer: false).Owner;
+        var boxPanel = UiKit.Panel(cardObj, "MessageBox", UiKit.Band(192f, 160f, 18f), MessageBubble, 16f, blocksPointer: false);
+        boxPanel.BorderColor = UiPalette.Steel.WithAlpha(0.8f);
+        boxPanel.BorderWidth = 1.5f;
+        var box = boxPanel.Owner;
         var text = UiKit.Text(box, "CallText", UiRect.Fill(12f), "", 20f, UiPalette.Text, align: TextAlign.Left, wrap: true);
         text.VerticalAlign = TextVerticalAlign.Top;
 
@@ -80,22 +84,22 @@ public static class PhoneDialogBuilder
         var slide = phone.AddComponent(new ClipAnimation());
         slide.AddClip(PhoneCallAnim(), makeDefault: true);
         phone.AddComponent(new PhoneKeys());
-        phone.AddComponent(new PhoneRinging { phone = controller, status = status, pulse = pulse });
+        phone.AddComponent(new PhoneRinging { phone = controller, status = status, pulse = pulse, portrait = portrait });
         return controller;
     }
 
     /// <summary>The caller's picture: a silhouette in a round frame, with a ring behind it that pulses while
-    /// the phone rings. Returns the ring.</summary>
-    private static UiRect Portrait(SceneObject card)
+    /// the phone rings. Returns the ring and the frame.</summary>
+    private static (UiRect Pulse, UiImage Frame) Portrait(SceneObject card)
     {
         var pulse = UiKit.Element(card, "RingPulse", UiKit.Centered(0.5f, 0f, 0f, 100f, 92f, 92f));
         pulse.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = Answer.WithAlpha(0.45f) });
         var frame = UiKit.Element(card, "Portrait", UiKit.Centered(0.5f, 0f, 0f, 100f, 84f, 84f));
-        frame.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = UiPalette.Steel });
+        var face = frame.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = UiPalette.Steel });
         var head = UiKit.Element(frame, "Head", UiKit.Centered(0.5f, 0.5f, 0f, -10f, 32f, 32f));
         head.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = Color.Hex("#dfe6f0") });
         UiKit.Panel(frame, "Shoulders", UiKit.Centered(0.5f, 0.5f, 0f, 19f, 50f, 24f), Color.Hex("#dfe6f0"), 12f, blocksPointer: false);
-        return pulse.GetComponent<UiRect>()!;
+        return (pulse.GetComponent<UiRect>()!, face);
     }
 
     /// <summary>A round-cornered call button: the handset (turned down for hanging up), its word and, under it,

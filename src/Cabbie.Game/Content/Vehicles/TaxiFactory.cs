@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Content.Vehicles;
@@ -30,10 +31,10 @@ public static class TaxiFactory
     public static SceneObject Build(int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         var model = Model(index);
+        var handling = TaxiHandling.ByTaxi[index];
         // Built as a root at the origin facing +Z, then put in place: every part below is given in the car's frame.
         var taxi = new SceneObject(model.Name) { Tag = TaxiTag };
-        var visual = new SceneObject("Model", taxi);
-        TaxiBodyBuilder.Build(visual, model, index);
+        var visual = BuildLook(taxi, model, index);
 
         taxi.AddComponent(new BoxCollider
         {
@@ -42,7 +43,7 @@ public static class TaxiFactory
         });
         taxi.AddComponent(new Rigidbody
         {
-            Mass = model.Mass,
+            Mass = handling.Mass,
             FreezeTilt = true,
             Friction = 0f,
             Bounciness = 0.25f,
@@ -51,7 +52,10 @@ public static class TaxiFactory
         });
         taxi.AddComponent(new CarController
         {
-            MaxSpeed = model.MaxSpeed,
+            MaxSpeed = handling.TopSpeed,
+            MaxReverseSpeed = TaxiHandling.ReverseSpeed,
+            Acceleration = handling.Acceleration,
+            CorneringGrip = handling.CorneringGrip,
             Wheelbase = model.Wheelbase,
             Track = model.Width - 0.3f,
         });
@@ -59,11 +63,29 @@ public static class TaxiFactory
         foreach (var wheel in new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" })
             spinner.AddWheel(visual.Transform.Find(wheel)!, steers: wheel[5] == 'F');
 
+        taxi.AddComponent(new PickandDropController());
         for (int i = 0; i < model.Seats.Length; i++) SeatPathBuilder.Build(taxi, model, model.Seats[i], i);
 
         if (parent != null) taxi.Transform.SetParent(parent.Transform, keepWorldPose: false);
         taxi.Transform.SetPositionAndRotation(position, rotation);
         return taxi;
+    }
+
+    /// <summary>Only the look of taxi <paramref name="index"/>, exactly as the drivable one has it, without
+    /// physics, seats or controls: the menu's showroom shows the game's own taxis.</summary>
+    public static SceneObject BuildModel(int index, SceneObject? parent = null)
+    {
+        var model = Model(index);
+        var taxi = new SceneObject(model.Name, parent);
+        BuildLook(taxi, model, index);
+        return taxi;
+    }
+
+    private static SceneObject BuildLook(SceneObject taxi, TaxiModel model, int index)
+    {
+        var visual = new SceneObject("Model", taxi);
+        TaxiBodyBuilder.Build(visual, model, index);
+        return visual;
     }
 
     private static TaxiModel Model(int index)

@@ -23,6 +23,4 @@ internal sealed record TaxiModel(
     float WheelRadius,
     Color Body,
     Color Cabin,
-    SeatLayout[] Seats,
-    float Mass = 1200f,
-    float MaxSpeed = 16f);
+    SeatLayout[] Seats);

@@ -29,7 +29,6 @@ internal static class TaxiModels
             {
                 new SeatLayout(DoorSide.Right, -1.7f), new SeatLayout(DoorSide.Right, -0.5f),
                 new SeatLayout(DoorSide.Left, -1.7f), new SeatLayout(DoorSide.Left, -0.5f),
-            },
-            Mass: 1500f, MaxSpeed: 15f),
+            }),
     };
 }
