@@ -15,8 +15,6 @@ internal sealed class WindowInput
     private bool gamepadWasConnected;
     private NavDirection stickDirection;
 
-    /// <summary>F11 went down this frame (the window toggles fullscreen).</summary>
-    public bool FullscreenToggled { get; private set; }
 
     public void Feed(InputState input)
     {
@@ -36,7 +34,6 @@ internal sealed class WindowInput
             }
             keyDown[i] = down;
         }
-        FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11);
         FeedPointer(input);
         FeedGamepad(input);
     }

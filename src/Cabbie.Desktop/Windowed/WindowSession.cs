@@ -32,7 +32,8 @@ internal sealed class WindowSession : IDisposable
     public void Update(float step)
     {
         input.Feed(host.Input);
-        if (input.FullscreenToggled) window.ToggleFullscreen();
+        // F11 as the game's input saw it in the last frame: from the keyboard or from an input script.
+        if (host.Input.GetKeyDown(Key.F11)) window.ToggleFullscreen();
         host.Screen.Width = Math.Max(1, window.Width);
         host.Screen.Height = Math.Max(1, window.Height);
         host.Step(step);

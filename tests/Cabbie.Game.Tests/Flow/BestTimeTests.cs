@@ -53,3 +53,20 @@ public sealed class BestTimeTests
         Assert.Equal("", BestTimes.Label(t.Prefs, 2));
     }
 }
+
+/// <summary>The level buttons of the menu show each level's best time, and nothing for a level never completed.</summary>
+public sealed class LevelButtonBestTimeTests
+{
+    [Fact]
+    public void Each_level_button_shows_its_own_best_time_and_a_level_never_completed_shows_none()
+    {
+        using var menu = Menus.MenuFixture.Open(new Dictionary<string, int> { ["LastLevelUnLock"] = 5, ["bestTime3"] = 252, ["bestTime0"] = 61 });
+
+        string Detail(int level) => menu.Object($"Level{level + 1}Button").Transform.Find("Detail")!.Owner.GetComponent<Cabbie.Platform.UiText>()!.Text;
+
+        Assert.Equal("Best 04:12", Detail(3));
+        Assert.Equal("Best 01:01", Detail(0));
+        Assert.Equal("", Detail(1));
+        Assert.Equal("", Detail(9));
+    }
+}

@@ -97,4 +97,27 @@ public class InputStateTests
         Assert.Equal(["True True False", "False True False", "False False True"], seen);
         Assert.Equal(new Vector2(12, 20), input.PointerPosition);
     }
+
+    [Fact]
+    public void Menu_steps_and_presses_from_keys_and_gamepad_last_one_frame_and_a_quick_A_still_holds_for_a_frame()
+    {
+        using var host = TestHost.Create();
+        var input = host.Input;
+        var seen = new List<string>();
+        void Frame(Action feed)
+        {
+            feed();
+            host.RunFrames(1);
+            seen.Add($"{input.Navigate} {(input.SubmitPressed ? "press" : "-")} {(input.SubmitHeld ? "held" : "-")}");
+        }
+
+        Frame(() => input.Press(Key.Down));
+        Frame(() => { });
+        Frame(() => input.GamepadNavigate(NavDirection.Left));
+        Frame(() => { input.GamepadSubmit(down: true); input.GamepadSubmit(down: false); });
+        Frame(() => { });
+        Frame(() => input.Tap(Key.Enter));
+
+        Assert.Equal(["Down - -", "None - -", "Left - -", "None press held", "None - -", "None press held"], seen);
+    }
 }

@@ -19,8 +19,8 @@ public static class LevelPanelBuilder
         UiKit.Panel(panel, "Shade", UiRect.Fill(), Color.Hex("#0b1220c8"), 0f, blocksPointer: false);
         var levels = panel.AddComponent(new LevelSelection());
 
-        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 36f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
-        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 36f, 600f, 60f), "Choose your shift", 40f, UiPalette.Text, bold: true, align: TextAlign.Left);
+        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 62f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
+        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 62f, 600f, 60f), "Choose your shift", 40f, UiPalette.Text, bold: true, align: TextAlign.Left);
 
         int count = LevelController.LevelCount;
         var buttons = new SceneObject[count];
@@ -30,7 +30,7 @@ public static class LevelPanelBuilder
         {
             int level = i;
             float x = (MainPanelBuilder.ScreenWidth - rowWidth) / 2f + (i % 5) * (CardSize + Gap);
-            float y = 128f + (i / 5) * (CardSize + Gap);
+            float y = 148f + (i / 5) * (CardSize + Gap);
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var card = UiKit.Button(panel, "Level" + number + "Button", UiKit.At(0f, 0f, x, y, CardSize, CardSize), "Level " + number,
                 () => levels.LevelSelected(level), ButtonStyle.Secondary, fontSize: 22f);
@@ -42,13 +42,15 @@ public static class LevelPanelBuilder
             label.GetComponent<UiRect>()!.Pivot = new(0.5f, 0f);
             label.GetComponent<UiRect>()!.Position = new(0f, 14f);
             UiKit.Text(card.Owner, "Number", UiKit.Centered(0.5f, 0.5f, 0f, 4f, CardSize, 90f), number, 78f, UiPalette.Text, bold: true);
-            UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            var detail = UiKit.Text(card.Owner, "Detail", UiKit.Band(CardSize - 44f, 30f, 12f), "", 18f, UiPalette.TaxiYellow);
+            detail.Owner.AddComponent(new BestTimeLabel { level = level });
             var highlight = UiKit.Element(card.Owner, "Highlight", UiKit.Centered(0.5f, 0.5f, 0f, 0f, CardSize + 16f, CardSize + 16f));
             highlight.AddComponent(new UiPanel
             {
                 Color = Color.Clear, CornerRadius = 22f, BorderColor = UiPalette.TaxiYellow, BorderWidth = 5f, BlocksPointer = false,
             });
-            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#10151fb0"), 16f, blocksPointer: false).Owner;
+            var lockMark = UiKit.Panel(card.Owner, "Lock", UiRect.Fill(), Color.Hex("#1d2330"), 16f, blocksPointer: false).Owner;
+            UiKit.Text(lockMark, "Title", UiKit.Band(14f, 44f, 12f), "Level " + number, 22f, UiPalette.Locked, bold: true);
             UiKit.Icon(lockMark, "Padlock", UiKit.Centered(0.5f, 0.5f, 0f, 4f, 70f, 70f), UiIcons.Lock, UiPalette.TextSoft);
             buttons[i] = card.Owner;
             highlights[i] = highlight;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Content.Vehicles;
 using Cabbie.Game.Menus;
 using Cabbie.Platform;
@@ -17,7 +18,7 @@ public static class ShowroomBuilder
 {
     /// <summary>Where the panel view stands and looks, and where the close view does.</summary>
     public static readonly Vector3 PanelEye = new(-4.2f, 3.6f, -13.5f), PanelLook = new(-3.1f, 1.6f, 0f);
-    public static readonly Vector3 CloseEye = new(3.4f, 1.5f, -4.9f), CloseLook = new(0f, 0.8f, 0f);
+    public static readonly Vector3 CloseEye = new(4.6f, 1.8f, -6.6f), CloseLook = new(-1.1f, 0.8f, 0f);
     /// <summary>Seconds of the camera's swing.</summary>
     public const float SwingSeconds = 0.8f;
 
@@ -33,15 +34,15 @@ public static class ShowroomBuilder
         BuildSkyline(root);
 
         var table = new SceneObject("Turntable", root);
-        Part(table, "Plinth", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(8.4f, 0.2f, 8.4f), Color.Hex("#2a2f38"));
-        Part(table, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(8.6f, 0.16f, 8.6f), Color.Hex("#f5b820"), emissive: true);
+        Primitives.Part(table, "Plinth", MeshShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(8.4f, 0.2f, 8.4f), Color.Hex("#2a2f38"));
+        Primitives.Part(table, "Rim", MeshShape.Cylinder, new Vector3(0f, 0.12f, 0f), new Vector3(8.6f, 0.16f, 8.6f), Color.Hex("#f5b820"), emissive: true);
         var top = new SceneObject("Top", table);
         top.Transform.LocalPosition = new Vector3(0f, 0.21f, 0f);
         top.AddComponent(new Turntable());
-        Part(top, "Deck", MeshShape.Cylinder, Vector3.Zero, new Vector3(8f, 0.02f, 8f), Color.Hex("#4a505c"));
+        Primitives.Part(top, "Deck", MeshShape.Cylinder, Vector3.Zero, new Vector3(8f, 0.02f, 8f), Color.Hex("#4a505c"));
         for (int i = 0; i < 8; i++)
         {
-            var spoke = Part(top, "Stripe", MeshShape.Box, new Vector3(0f, 0.015f, 0f), new Vector3(0.08f, 0.01f, 7.6f), Color.Hex("#3a3f49"));
+            var spoke = Primitives.Part(top, "Stripe", MeshShape.Box, new Vector3(0f, 0.015f, 0f), new Vector3(0.08f, 0.01f, 7.6f), Color.Hex("#3a3f49"));
             spoke.Transform.LocalRotation = MathX.Euler(0f, i * 22.5f, 0f);
         }
         var taxis = new SceneObject[TaxiFactory.Count];
@@ -89,16 +90,16 @@ public static class ShowroomBuilder
     private static void BuildStreet(SceneObject root)
     {
         var street = new SceneObject("Street", root);
-        Part(street, "Asphalt", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(220f, 0.1f, 140f), CityPalette.Asphalt, isStatic: true);
+        Primitives.Part(street, "Asphalt", MeshShape.Box, new Vector3(0f, -0.05f, 20f), new Vector3(220f, 0.1f, 140f), CityPalette.Asphalt, isStatic: true);
         for (int i = -6; i <= 6; i++)
-            Part(street, "Lane", MeshShape.Box, new Vector3(i * 6f, 0.005f, 11f), new Vector3(3f, 0.01f, 0.18f), CityPalette.LaneWhite, isStatic: true);
-        Part(street, "Pavement", MeshShape.Box, new Vector3(0f, 0.08f, 24f), new Vector3(220f, 0.16f, 12f), CityPalette.Sidewalk, isStatic: true);
-        Part(street, "Kerb", MeshShape.Box, new Vector3(0f, 0.09f, 17.95f), new Vector3(220f, 0.18f, 0.2f), CityPalette.Kerb, isStatic: true);
+            Primitives.Part(street, "Lane", MeshShape.Box, new Vector3(i * 6f, 0.005f, 11f), new Vector3(3f, 0.01f, 0.18f), CityPalette.LaneWhite, isStatic: true);
+        Primitives.Part(street, "Pavement", MeshShape.Box, new Vector3(0f, 0.08f, 24f), new Vector3(220f, 0.16f, 12f), CityPalette.Sidewalk, isStatic: true);
+        Primitives.Part(street, "Kerb", MeshShape.Box, new Vector3(0f, 0.09f, 17.95f), new Vector3(220f, 0.18f, 0.2f), CityPalette.Kerb, isStatic: true);
         for (int i = -6; i <= 6; i++)
         {
             float x = i * 10f + 5f;
-            Part(street, "LampPost", MeshShape.Cylinder, new Vector3(x, 2.4f, 18.8f), new Vector3(0.16f, 4.8f, 0.16f), CityPalette.Metal, isStatic: true);
-            Part(street, "Lamp", MeshShape.Sphere, new Vector3(x, 4.9f, 18.8f), new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LampGlow, emissive: true, isStatic: true);
+            Primitives.Part(street, "LampPost", MeshShape.Cylinder, new Vector3(x, 2.4f, 18.8f), new Vector3(0.16f, 4.8f, 0.16f), CityPalette.Metal, isStatic: true);
+            Primitives.Part(street, "Lamp", MeshShape.Sphere, new Vector3(x, 4.9f, 18.8f), new Vector3(0.55f, 0.55f, 0.55f), CityPalette.LampGlow, emissive: true, isStatic: true);
         }
     }
 
@@ -124,15 +125,5 @@ public static class ShowroomBuilder
         }
         for (x = -60f; x <= 60f; x += 10f)
             BuildingKit.Tree(skyline, new Vector3(x, 0.16f, 23f), 1f, random);
-    }
-
-    private static SceneObject Part(SceneObject parent, string name, MeshShape shape, Vector3 position, Vector3 scale, Color color,
-        bool emissive = false, bool isStatic = false)
-    {
-        var part = new SceneObject(name, parent);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        part.AddComponent(new MeshRenderer { Shape = shape, Color = color, Emissive = emissive, IsStatic = isStatic });
-        return part;
     }
 }
