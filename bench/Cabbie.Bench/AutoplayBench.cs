@@ -9,7 +9,8 @@ namespace Cabbie.Bench;
 /// <summary>The autoplay bot plays all ten levels headless, each in a fresh host from the game scene on (seed 1,
 /// taxi = level mod 4, so every taxi drives), in fixed steps of 1/60 s as the program's headless runs do.
 /// Reports per level the result, the wall time, the frames and the game seconds, and the totals. The goal: all
-/// ten completed in under 60 s of wall time together.</summary>
+/// ten completed in under 60 s of wall time together. AUTOPLAY_LEVELS=N plays only the first N levels;
+/// AUTOPLAY_TRACE=PREFIX writes each level's event log to PREFIX-LEVEL.jsonl.</summary>
 public sealed class AutoplayBench : IBenchCase
 {
     /// <summary>A level that has not ended after this much game time counts as not completed.</summary>

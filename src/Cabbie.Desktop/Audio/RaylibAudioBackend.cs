@@ -5,13 +5,16 @@ namespace Cabbie.Desktop.Audio;
 
 /// <summary>Plays the game's sound on the sound device through Raylib. Each clip becomes one Sound, built
 /// in memory from its samples (16-bit mono); every voice plays on an alias of it, so the same clip can sound
-/// from several sources and overlap itself. Looping voices start again when they finish. The master volume
+/// from several sources and overlap itself. Looping voices play as streams fed from the clip without a gap
+/// at the seam (<see cref="LoopStream"/>). The master volume
 /// follows the host's global volume; each voice's volume is its source's share of it.</summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Func<float> globalVolume;
     private readonly Dictionary<AudioClip, ClipSound> sounds = new();
     private readonly List<Voice> voices = new();
+    private readonly List<(AudioSource Source, LoopStream Stream)> loops = new();
+    private readonly Dictionary<AudioClip, short[]> loopSamples = new();
     private readonly Dictionary<AudioSource, float> sourceVolumes = new();
     private float master = -1f;
     private bool disposed;
@@ -22,6 +25,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (disposed || clip.Samples.Length == 0 || clip.SampleRate <= 0) return;
         if (!oneShot) Stop(source);
+        if (loop && !oneShot)
+        {
+            if (!loopSamples.TryGetValue(clip, out var pcm)) loopSamples[clip] = pcm = Pcm16.FromFloats(clip.Samples);
+            loops.Add((source, new LoopStream(pcm, clip.SampleRate, VolumeOf(source))));
+            return;
+        }
         var sound = SoundFor(clip);
         var alias = sound.TakeIdle();
         var voice = new Voice(source, sound, alias, loop, oneShot);
@@ -32,6 +41,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Stop(AudioSource source)
     {
+        for (int i = loops.Count - 1; i >= 0; i--)
+        {
+            if (loops[i].Source != source) continue;
+            loops[i].Stream.Dispose();
+            loops.RemoveAt(i);
+        }
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -44,6 +59,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsPlaying(AudioSource source)
     {
+        foreach (var l in loops)
+            if (l.Source == source) return true;
         foreach (var v in voices)
             if (v.Source == source && (v.Loop || Raylib.IsSoundPlaying(v.Alias))) return true;
         return false;
@@ -52,6 +69,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void SetVolume(AudioSource source, float volume)
     {
         sourceVolumes[source] = volume;
+        foreach (var l in loops)
+            if (l.Source == source) l.Stream.SetVolume(VolumeOf(source));
         foreach (var v in voices)
             if (v.Source == source) Raylib.SetSoundVolume(v.Alias, VolumeOf(source));
     }
@@ -64,6 +83,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             master = global;
             Raylib.SetMasterVolume(global);
         }
+        foreach (var l in loops) l.Stream.Pump();
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
@@ -80,6 +100,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void StopAll()
     {
+        foreach (var l in loops) l.Stream.Dispose();
+        loops.Clear();
         foreach (var v in voices)
         {
             Raylib.StopSound(v.Alias);

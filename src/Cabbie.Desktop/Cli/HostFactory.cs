@@ -19,11 +19,13 @@ public static class HostFactory
         var ads = options.AdsFile == null ? AdProfile.Default : LoadAds(options.AdsFile);
         if (options.InputFile != null && options.EventsFile != null && SameFile(options.InputFile, options.EventsFile))
             throw new SetupException($"--events {options.EventsFile} names the input script; writing the event log there would overwrite it.");
+        // A profile folder that cannot be made or written is no refusal: the store and the log say so and
+        // the game plays on with its preferences in memory.
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
-        if (options.Profile != null) PrepareProfile(options.Profile);
         string logPath = LogPathFor(options);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
+        var held = new HeldWarnings(log);
         EventLog? events = null;
         try
         {
@@ -31,7 +33,7 @@ public static class HostFactory
             events = options.EventsFile == null ? null : OpenEvents(options.EventsFile, log, errors);
             var host = new GameHost(new HostOptions
             {
-                Log = log, Prefs = prefs, Events = events, Seed = options.Seed, AdProfile = ads,
+                Log = log, Prefs = prefs, Events = events, HeldWarnings = held, Seed = options.Seed, AdProfile = ads,
                 UrlStarter = options.Headless ? info => LogInsteadOfOpening(log, info) : null,
             });
             host.Input.Script = script;
@@ -98,19 +100,6 @@ public static class HostFactory
         catch (AdProfileException e)
         {
             throw new SetupException($"ad profile {path}: {e.Message}");
-        }
-    }
-
-    private static string PrepareProfile(string folder)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-        catch (Exception e) when (IsFileTrouble(e))
-        {
-            throw new SetupException($"cannot use the profile folder {folder}: {e.Message}");
         }
     }
 

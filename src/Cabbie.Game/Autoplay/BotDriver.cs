@@ -12,16 +12,19 @@ namespace Cabbie.Game.Autoplay;
 /// something, it backs off and steers the other way.</summary>
 internal sealed class BotDriver
 {
-    /// <summary>The bot's speed in town, metres per second (43 km/h).</summary>
-    public const float Cruise = 12f;
+    /// <summary>The bot's speed on a clear straight, metres per second (65 km/h).</summary>
+    public const float Cruise = 18f;
     /// <summary>How far before the bay the bot is already on the bay's own line, metres.</summary>
     private const float LineUp = 16f;
     private const float Wheelbase = 2.7f;
     private const float PersonClearance = 1.7f, CarClearance = 2.3f;
     private const float PersonGap = 6.5f, CarGap = 7.5f;
-    private const float ComfortBrake = 3.5f, BayBrake = 1.5f;
+    /// <summary>How far ahead along its way the bot looks out for cars and people, and how finely, metres.</summary>
+    private const float LookOut = 70f, LookStep = 1.5f;
+    private readonly Vector3[] lookPoints = new Vector3[(int)(LookOut / LookStep) + 1];
+    private const float ComfortBrake = 4.5f, BayBrake = 3.5f;
 
-    private enum Phase { Drive, Settle, BackOut }
+    private enum Phase { Drive, Settle, BackOut, Unstick }
 
     private readonly RouteFinder finder;
     private RouteGoal? goal;
@@ -78,6 +81,15 @@ internal sealed class BotDriver
                     return DriveCommand.Hold;
                 }
                 return Reverse(at, forward, speed, bay.Position + axis * (along - 6f));
+            case Phase.Unstick:
+                // Backing off what holds the taxi (a car that waits for it to go, a post), wheel the other way.
+                if (phaseTime > 1.5f)
+                {
+                    Enter(Phase.Drive);
+                    Plan(at, forward);
+                    return DriveCommand.Hold;
+                }
+                return new DriveCommand(0f, speed > 0.5f ? 1f : 0.7f, -lastSteer, false);
         }
 
         if (progress == null) return DriveCommand.Hold;
@@ -91,13 +103,13 @@ internal sealed class BotDriver
 
         // Where to stop: the bay's centre once on its line, else the end of the way.
         float toStop = onLine ? -along : progress.Remaining;
-        float wanted = MathF.Min(Cruise, MathF.Sqrt(2f * BayBrake * MathF.Max(0f, toStop)) + 0.15f);
+        float wanted = MathF.Min(Cruise, MathF.Sqrt(2f * BayBrake * MathF.Max(0f, toStop)) + 0.4f);
         if (toStop < 0.25f) wanted = 0f;
         wanted = MathF.Min(wanted, CornerLimit(progress));
         float blocked = Blocked(progress, pose, movers, out bool person);
 
         float gap = person ? PersonGap : CarGap;
-        float clearance = MathF.Sqrt(2f * 4f * MathF.Max(0f, blocked - gap));
+        float clearance = MathF.Sqrt(2f * 5f * MathF.Max(0f, blocked - gap));
         if (blocked < float.PositiveInfinity)
         {
             blockedTime += dt;
@@ -126,11 +138,11 @@ internal sealed class BotDriver
         // Pushing against something that does not give: back off, wheel the other way.
         if (wanted > 1f && MathF.Abs(speed) < 0.3f && blocked == float.PositiveInfinity) stuckTime += dt;
         else stuckTime = 0f;
-        if (stuckTime > 2.5f)
+        if (stuckTime > 2f)
         {
             stuckTime = 0f;
-            lastSteer = -steer;
-            Enter(Phase.BackOut);
+            lastSteer = steer;
+            Enter(Phase.Unstick);
             return DriveCommand.Hold;
         }
         lastSteer = steer;
@@ -170,7 +182,7 @@ internal sealed class BotDriver
         for (int i = progress.Segment + 1; i < points.Count - 1 && distance < 70f; i++)
         {
             float cos = Vector3.Dot(progress.Along(i - 1), progress.Along(i));
-            float corner = cos > 0.95f ? Cruise : cos > -0.2f ? 5.5f : 3f;
+            float corner = cos > 0.95f ? Cruise : cos > -0.2f ? 7f : 3.5f;
             limit = MathF.Min(limit, MathF.Sqrt(corner * corner + 2f * ComfortBrake * distance));
             distance += Route.Flat(points[i + 1] - points[i]);
         }
@@ -178,29 +190,27 @@ internal sealed class BotDriver
     }
 
     /// <summary>Metres along the way to the first car or person standing in it (within a car's width of the
-    /// line, up to 40 m ahead); infinite when the way is clear.</summary>
-    private static float Blocked(RouteProgress progress, Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
+    /// line, up to <see cref="LookOut"/> ahead); infinite when the way is clear.</summary>
+    private float Blocked(RouteProgress progress, Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
     {
         var at = taxi.Position;
         var forward = taxi.Forward;
+        for (int k = 0; k < lookPoints.Length; k++) lookPoints[k] = progress.Ahead(k * LookStep).Point;
         person = false;
         float first = float.PositiveInfinity;
         for (int m = 0; m < movers.Count; m++)
         {
             var (transform, isPerson) = movers[m];
-            if (transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy || Rides(transform, taxi)) continue;
+            if (transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy) continue;
             var p = transform.Position;
-            if (Vector3.Dot(p - at, forward) < 0f || Route.Flat(p - at) > 45f) continue;
+            if (Vector3.Dot(p - at, forward) < 0f || Route.Flat(p - at) > LookOut + 5f || Rides(transform, taxi)) continue;
             float clearance = isPerson ? PersonClearance : CarClearance;
-            for (float ahead = 0f; ahead <= 40f && ahead < first; ahead += 1.5f)
+            for (int k = 0; k < lookPoints.Length && k * LookStep < first; k++)
             {
-                var point = progress.Ahead(ahead).Point;
-                if (Route.Flat(p - point) < clearance)
-                {
-                    first = ahead;
-                    person = isPerson;
-                    break;
-                }
+                if (Route.Flat(p - lookPoints[k]) >= clearance) continue;
+                first = k * LookStep;
+                person = isPerson;
+                break;
             }
         }
         return first;
@@ -236,7 +246,7 @@ internal sealed class BotDriver
     {
         var to = Flat(target - at);
         float sin = Vector3.Dot(to, CityLayout.RightOf(-forward));
-        float steer = lastSteer != 0f && phaseTime < 1.2f ? lastSteer : Math.Clamp(-2f * sin, -1f, 1f);
+        float steer = Math.Clamp(-2f * sin, -1f, 1f);
         if (speed > 0.5f) return new DriveCommand(0f, 1f, steer, false);
         return new DriveCommand(0f, speed < -2.5f ? 0f : 0.6f, steer, false);
     }

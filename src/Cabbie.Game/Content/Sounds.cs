@@ -13,6 +13,8 @@ public static class Sounds
     public const string ButtonClick = "buttonClick";
     public const string Impact = "impact";
     public const string EngineHum = "engineHum";
+    /// <summary>A civilian struck by the taxi.</summary>
+    public const string CivilianHit = "civilianHit";
 
     /// <summary>Samples per second of every clip.</summary>
     public const int SampleRate = 44100;
@@ -35,7 +37,31 @@ public static class Sounds
         new AudioClip(ButtonClick, Click(), SampleRate),
         new AudioClip(Impact, Crash(), SampleRate),
         new AudioClip(EngineHum, Hum(), SampleRate),
+        new AudioClip(CivilianHit, Struck(), SampleRate),
     ];
+
+    /// <summary>A dull body thud with a short falling cry over it.</summary>
+    private static float[] Struck()
+    {
+        var noise = new Noise(0x5eed_0004);
+        var s = new float[Samples(0.7)];
+        var dull = new OnePole(0.06);
+        for (int i = 0; i < s.Length; i++)
+        {
+            double t = i / (double)SampleRate;
+            double thud = 0.8 * Math.Sin(2 * Math.PI * (80 - 35 * t) * t) * Math.Exp(-t * 16) + 0.45 * dull.Next(noise.Next()) * Math.Exp(-t * 25);
+            double cryT = t - 0.04;
+            double cry = 0;
+            if (cryT > 0)
+            {
+                double pitch = 520 - 260 * cryT; // a voice dropping away
+                cry = (0.22 * Math.Sin(2 * Math.PI * pitch * cryT) + 0.08 * Math.Sin(4 * Math.PI * pitch * cryT))
+                      * Envelope(cryT, 0.55, 0.03, 0.25);
+            }
+            s[i] = (float)((thud + cry) * Envelope(t, 0.7, 0.002, 0.1));
+        }
+        return Normalise(s, 0.85f);
+    }
 
     /// <summary>An old phone's bell: two trilled bursts, then a pause, three seconds in all. The loop point
     /// falls in the pause.</summary>

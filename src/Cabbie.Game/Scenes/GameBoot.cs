@@ -12,13 +12,15 @@ public static class GameBoot
     /// <summary>Everything the game needs before its first scene loads. The ad manager is made here, kept
     /// alive, so that every scene can ask it for ads, whichever scene the program starts in (the splash hands
     /// it its splash screen and consent dialog); so is the frame-rate overlay (F3), shown from the start when
-    /// <paramref name="showFps"/> is set. With <c>--verbose</c> the main menu also offers the ad test panel.</summary>
+    /// <paramref name="showFps"/> is set, and the line that says when progress is not being saved. With
+    /// <c>--verbose</c> the main menu also offers the ad test panel.</summary>
     public static void Install(GameHost host, bool showFps = false)
     {
         SceneCatalog.Install(host);
         Sounds.Install(host);
         CreateAdsManager(host);
         FrameRateOverlayBuilder.Build(host, showFps);
+        ProgressNoticeBuilder.Build(host);
         if (host.Log.EchoesToConsole) AdTestShortcut.Create(host);
     }
 

@@ -1,5 +1,6 @@
 using Cabbie.Game.Content.Cameras;
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Civilians;
 using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Content.Vehicles;
@@ -12,7 +13,7 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Scenes;
 
 /// <summary>Builds the GamePlay scene: the city with its traffic, the sun and the sky, the four taxis (all
-/// switched off until the taxi start places the chosen one), the ten levels' stage sets and start poses, the
+/// switched off until the taxi start places the chosen one), the ten levels' stage sets and start poses, the civilians, the
 /// driving view, the mini-map and the big map, and the in-game screen.</summary>
 public static class GamePlayScene
 {
@@ -47,6 +48,7 @@ public static class GamePlayScene
         var plans = LevelPlanner.Plan(city.Roads, city.CurbSpots);
         yield return 0.6f;
         var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
+        CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);
 
         var logic = new SceneObject("GameManager");
         logic.AddComponent(new Constants());

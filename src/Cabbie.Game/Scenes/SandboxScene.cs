@@ -1,5 +1,6 @@
 using Cabbie.Game.Content.Cameras;
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
 using Cabbie.Platform;
@@ -7,7 +8,8 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Scenes;
 
 /// <summary>Builds the Sandbox scene: free driving in the city with the first taxi, traffic, the chase camera,
-/// the mini-map, the on-screen controls and a speed readout. Loaded by name only ("--scene Sandbox").</summary>
+/// the mini-map, the on-screen controls, a speed readout, and the free-drive screen (pause with Resume and Home,
+/// the reset key R). Loaded by name only ("--scene Sandbox").</summary>
 public static class SandboxScene
 {
     public const string CanvasName = "SandboxHud";
@@ -28,6 +30,7 @@ public static class SandboxScene
         canvasObject.AddComponent(new Canvas { SortOrder = 0 });
         DrivingControls.Create(canvasObject);
         SpeedReadout.Create(canvasObject, taxi.GetComponent<CarController>());
+        FreeDriveScreenBuilder.Build(taxi, city.Roads);
     }
 
     /// <summary>On the eastbound lane of the third road from the south, just west of downtown.</summary>

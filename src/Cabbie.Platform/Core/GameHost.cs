@@ -62,6 +62,9 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld(this);
         Screen = new ScreenInfo(Options.ScreenWidth, Options.ScreenHeight);
         Ads = new global::Cabbie.Platform.Ads.AdNetworks(this, Options.AdProfile ?? global::Cabbie.Platform.Ads.AdProfile.NothingFills);
+        if (Options.HeldWarnings is { } held)
+            foreach (var line in held.Release())
+                OnLogLine(line);
         Log.Written += OnLogLine;
         Prefs.Written += OnPrefWritten;
     }

@@ -13,6 +13,9 @@ public sealed class HostOptions
     public DebugLog? Log { get; init; }
     public PreferenceStore? Prefs { get; init; }
     public EventLog? Events { get; init; }
+    /// <summary>Warnings given before the host started (see <see cref="HeldWarnings"/>); the host writes them to
+    /// the event log before anything else.</summary>
+    public HeldWarnings? HeldWarnings { get; init; }
     public int? Seed { get; init; }
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.DesktopLinux;
     /// <summary>Starts the web-address opener; tests replace it.</summary>

@@ -5,14 +5,32 @@ namespace Cabbie.Platform;
 
 /// <summary>
 /// Integer preferences and progress (coins, best scores, settings) by string key, saved to
-/// <c>prefs.json</c>. Every change rewrites the whole file through a temporary file and a rename, so a
-/// crash or kill never leaves a torn file. A damaged file is moved aside and play goes on from defaults;
-/// a file that cannot be written keeps the values in memory. Nothing here throws into the game.
+/// <c>prefs.json</c>. Every change rewrites the whole file through a freshly created temporary file and a
+/// rename, so a crash or kill never leaves a torn file and a planted link is never written through.
+/// Damage costs the player as little as it can: a broken entry is dropped and the rest kept, a file that is
+/// no preferences file at all is moved aside and play starts from defaults, and the damaged bytes are always
+/// kept beside the file. When the file cannot be read or the folder cannot be written, play goes on with the
+/// values in memory and <see cref="NotSavedNotice"/> says so. Nothing here throws into the game.
 /// </summary>
 public sealed class PreferenceStore
 {
     /// <summary>Name of the preferences file inside the store's folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Name of the temporary file a save writes before it replaces the preferences file.</summary>
+    public const string TempFileName = FileName + ".tmp";
+
+    /// <summary>No preferences file is bigger: a few dozen integer entries take a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The on-screen line when the profile folder cannot be written.</summary>
+    public const string ReadOnlyFolderNotice = "Progress will not be saved: the profile folder is read-only";
+
+    /// <summary>The on-screen line when the preferences file is there but cannot be read.</summary>
+    public const string UnreadableFileNotice = "Progress will not be saved: the preferences file cannot be read";
+
+    /// <summary>The on-screen line when saving failed during play (a full disk, say).</summary>
+    public const string SaveFailedNotice = "Progress will not be saved: the preferences file could not be written";
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
@@ -20,6 +38,10 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly DebugLog log;
     private readonly Func<DateTime> clock;
+    private readonly string? tempPath;
+    // Set at start when saving must not be tried at all: the folder cannot be written, or the file there
+    // could not be read (a save would replace the player's progress with defaults).
+    private bool savingBlocked;
     private bool writeTroubleLogged;
 
     /// <summary>Loads <c>folder/prefs.json</c>, creating the folder if it is missing.</summary>
@@ -28,7 +50,7 @@ public sealed class PreferenceStore
     {
     }
 
-    /// <summary>Lets tests fix the time stamped on a moved-aside file.</summary>
+    /// <summary>Lets tests fix the time stamped on a file kept aside.</summary>
     internal PreferenceStore(string? folder, DebugLog log, Func<DateTime> clock)
     {
         this.log = log;
@@ -36,17 +58,28 @@ public sealed class PreferenceStore
         if (folder is null)
             return;
         FilePath = Path.Combine(folder, FileName);
+        tempPath = Path.Combine(folder, TempFileName);
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            log.Warning($"Could not create preferences folder {folder} ({e.Message}); preferences will not be saved.");
-            writeTroubleLogged = true;
+            BlockSaving(ReadOnlyFolderNotice,
+                $"Could not create the preferences folder {folder} ({e.Message}); progress is kept in memory and will not be saved.");
             return;
         }
-        Load(FilePath);
+        bool rewrite = Load(FilePath);
+        if (savingBlocked)
+            return;
+        if (!CanWriteFolder(out string why))
+        {
+            BlockSaving(ReadOnlyFolderNotice,
+                $"The preferences folder {folder} cannot be written ({why}); progress is kept in memory and will not be saved.");
+            return;
+        }
+        if (rewrite)
+            Save(FilePath);
     }
 
     /// <summary>A store that never touches the disk, for tests and tools.</summary>
@@ -54,6 +87,10 @@ public sealed class PreferenceStore
 
     /// <summary>The file this store saves to, or null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>A line for the screen while progress is not reaching the disk (the folder is read-only, the
+    /// file cannot be read, the last save failed); null while saves work, and always for an in-memory store.</summary>
+    public string? NotSavedNotice { get; private set; }
 
     /// <summary>Raised after each <see cref="SetInt"/>, whether or not the save reached the disk.</summary>
     public event Action<string, int>? Written;
@@ -84,73 +121,70 @@ public sealed class PreferenceStore
         lock (gate)
         {
             values[key] = value;
-            if (FilePath is not null)
+            if (FilePath is not null && !savingBlocked)
                 Save(FilePath);
         }
         Written?.Invoke(key, value);
     }
 
-    private void Load(string path)
+    /// <summary>Reads the file into the values; true when entries were dropped and the file should be
+    /// rewritten with the ones kept.</summary>
+    private bool Load(string path)
     {
-        if (!File.Exists(path))
-            return;
-        try
+        var read = PreferenceFileReader.Read(path, MaxFileBytes);
+        switch (read.State)
         {
-            byte[] bytes = File.ReadAllBytes(path);
-            if (TryParse(bytes, out var loaded, out string? problem))
-            {
-                foreach (var (key, value) in loaded)
-                    values[key] = value;
-                return;
-            }
-            MoveAside(path, problem);
+            case PreferenceFileState.Missing:
+                return false;
+            case PreferenceFileState.Unreadable:
+                // Left where it is: it may be the player's progress behind a wrong permission.
+                BlockSaving(UnreadableFileNotice,
+                    $"Preferences file {path} cannot be read ({read.Reason}); left it in place. Progress is kept in memory and will not be saved.");
+                return false;
+            case PreferenceFileState.NotAFile:
+                MoveAside(path, read.Reason);
+                return false;
         }
-        catch (Exception e) when (IsFileTrouble(e))
-        {
-            MoveAside(path, "unreadable: " + e.Message);
-        }
-    }
 
-    private static bool TryParse(byte[] bytes, out Dictionary<string, int> values, out string? problem)
-    {
-        values = new Dictionary<string, int>(StringComparer.Ordinal);
-        JsonDocument document;
-        try
+        var parsed = PreferenceParser.Parse(read.Bytes);
+        if (parsed.Damage is not null)
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            problem = "not valid JSON: " + e.Message;
+            MoveAside(path, parsed.Damage);
             return false;
         }
-        using (document)
+        foreach (var (key, value) in parsed.Values)
+            values[key] = value;
+        if (parsed.Dropped.Count == 0)
+            return false;
+
+        string dropped = string.Join("; ", parsed.Dropped);
+        string good = parsed.Values.Count == 1 ? "1 good entry" : $"{parsed.Values.Count} good entries";
+        if (KeepCopyAside(path, read.Bytes, out string aside, out string why))
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "not a JSON object";
-                return false;
-            }
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int value))
-                {
-                    problem = $"value of \"{property.Name}\" is not an integer";
-                    return false;
-                }
-                values[property.Name] = value;
-            }
+            log.Warning($"Preferences file {path} has damaged entries; dropped {dropped}. Kept {good}; " +
+                        $"the original is saved as {aside}.");
+            return true;
         }
-        problem = null;
-        return true;
+        // Without a copy of the original, the file is not rewritten: nothing of it may be lost.
+        log.Warning($"Preferences file {path} has damaged entries; dropped {dropped}. Kept {good}; could not " +
+                    $"save a copy of the original ({why}), so the file is left as it is until the next change.");
+        return false;
     }
 
-    private void MoveAside(string path, string? problem)
+    private string AsidePath(string path)
     {
         string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        for (int n = 1; Exists(aside); n++)
             aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    /// <summary>Moves the damaged file (or whatever stands at its name) aside: a rename, which never touches
+    /// the target of a link.</summary>
+    private void MoveAside(string path, string problem)
+    {
+        string aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -158,17 +192,77 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
+            if (Directory.Exists(path))
+            {
+                try
+                {
+                    Directory.Move(path, aside);
+                    log.Warning($"Preferences file {path} is damaged ({problem}); moved it to {aside} and started from defaults.");
+                    return;
+                }
+                catch (Exception e2) when (IsFileTrouble(e2))
+                {
+                    e = e2;
+                }
+            }
             log.Warning($"Preferences file {path} is damaged ({problem}); could not move it to {aside} ({e.Message}); " +
-                         "started from defaults.");
+                        "started from defaults.");
         }
+    }
+
+    private bool KeepCopyAside(string path, byte[] original, out string aside, out string why)
+    {
+        aside = AsidePath(path);
+        try
+        {
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(original);
+            stream.Flush(flushToDisk: true);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Removes a temporary file left by an earlier run (whatever it is: a link is removed, never
+    /// followed) and proves the folder takes a new file, by creating and removing one.</summary>
+    private bool CanWriteFolder(out string why)
+    {
+        try
+        {
+            RemoveStaleTemp();
+            using (new FileStream(tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+            File.Delete(tempPath!);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    private void RemoveStaleTemp()
+    {
+        if (Exists(tempPath!) && !Directory.Exists(tempPath!))
+            File.Delete(tempPath!);
     }
 
     private void Save(string path)
     {
-        string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew refuses to open anything already there, a link included, so a save never writes
+            // through a link planted at the temporary name.
+            RemoveStaleTemp();
+            using (var stream = new FileStream(tempPath!, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
@@ -179,8 +273,9 @@ public sealed class PreferenceStore
                 }
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
+            File.Move(tempPath!, path, overwrite: true);
             writeTroubleLogged = false;
+            NotSavedNotice = null;
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
@@ -189,7 +284,28 @@ public sealed class PreferenceStore
                 writeTroubleLogged = true;
                 log.Warning($"Could not save preferences to {path} ({e.Message}); keeping them in memory.");
             }
-            TryDelete(temp);
+            NotSavedNotice = SaveFailedNotice;
+            TryDelete(tempPath!);
+        }
+    }
+
+    private void BlockSaving(string notice, string warning)
+    {
+        savingBlocked = true;
+        NotSavedNotice = notice;
+        log.Warning(warning);
+    }
+
+    /// <summary>Whether anything stands at the path, a dangling link included.</summary>
+    private static bool Exists(string path)
+    {
+        try
+        {
+            return File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (IsFileTrouble(e))
+        {
+            return false;
         }
     }
 
@@ -197,12 +313,12 @@ public sealed class PreferenceStore
     {
         try
         {
-            if (File.Exists(path))
+            if (Exists(path) && !Directory.Exists(path))
                 File.Delete(path);
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            // Left for the next save to overwrite.
+            // Removed by the next save, or at the next start.
         }
     }
 

@@ -102,6 +102,10 @@ public class HeadlessRunTests
         Assert.StartsWith("{\"probeRuns\": 41", File.ReadAllText(aside));
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(cli.Profile, "prefs.json")));
         Assert.Equal(1, prefs.RootElement.GetProperty("probeRuns").GetInt32());
+        // The warning was given before the event log opened; it is held and written first.
+        var first = cli.Events()[0];
+        Assert.Equal("warning", first.GetProperty("kind").GetString());
+        Assert.Contains("damaged", first.GetProperty("text").GetString());
     }
 
     [Fact]

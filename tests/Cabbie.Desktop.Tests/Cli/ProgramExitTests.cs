@@ -167,15 +167,24 @@ public class ProgramExitTests
         Assert.Contains("cannot write the event log", stderr);
     }
 
-    [Fact]
-    public void A_profile_folder_that_cannot_be_made_is_refused_with_exit_code_2()
+    [Theory]
+    [InlineData("under a file")] // cannot be made
+    [InlineData("/proc/self")]   // there, but takes no file, even for root
+    public void A_profile_folder_that_cannot_be_written_plays_on_in_memory_with_one_warning(string where)
     {
         using var cli = new CliRun();
-        string blocker = cli.File("a-file", "");
+        string profile = where == "under a file" ? Path.Combine(cli.File("a-file", ""), "profile") : where;
 
-        var (exit, _, stderr) = cli.Run("--headless", "--frames", "5", "--profile", Path.Combine(blocker, "profile"));
+        var (exit, _, stderr) = cli.Run("--headless", "--frames", "30", "--scene", ProbeScene.Name, "--profile", profile,
+            "--events", cli.EventsFile);
 
-        Assert.Equal(2, exit);
-        Assert.Contains("cannot use the profile folder", stderr);
+        Assert.Equal(0, exit);
+        Assert.Contains("cabbie: warning: ", stderr);
+        Assert.Contains("progress is kept in memory and will not be saved", stderr);
+        var first = cli.Events()[0];
+        Assert.Equal("warning", first.GetProperty("kind").GetString());
+        Assert.Contains(profile, first.GetProperty("text").GetString());
+        Assert.Contains(cli.Events(), e => e.GetProperty("kind").GetString() == "pref"
+                                           && e.GetProperty("key").GetString() == "probeRuns");
     }
 }

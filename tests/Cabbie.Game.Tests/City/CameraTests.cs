@@ -65,6 +65,41 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void Once_the_wall_is_gone_the_chase_camera_eases_back_out_along_the_same_line()
+    {
+        using var host = NewHost();
+        ChaseCamera chase = null!;
+        SceneObject wall = null!;
+        host.RegisterScene(new SceneDefinition("Wall", _ =>
+        {
+            wall = new SceneObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 3f, -4f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(20f, 6f, 1f) });
+            chase = ChaseCamera.Create(new SceneObject("Target").Transform);
+        }));
+        host.LoadScene("Wall");
+        host.RunFrames(60);
+        var pivot = new Vector3(0f, chase.LookHeight, 0f);
+        var pulledIn = chase.Transform.Position;
+
+        wall.SetActive(false);
+        var distances = new List<float>();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            host.RunFrames(1);
+            distances.Add(Vector3.Distance(pivot, chase.Transform.Position));
+            // On the line from the taxi out to the resting place, all the way.
+            var offset = chase.Transform.Position - pivot;
+            Assert.True(MathF.Abs(offset.X) < 0.01f, $"frame {frame}: off the line at {chase.Transform.Position}");
+        }
+
+        float rest = Vector3.Distance(pivot, new Vector3(0f, chase.Height, -chase.Distance));
+        Assert.True(distances[0] - Vector3.Distance(pivot, pulledIn) < 1f, $"jumped out to {distances[0]} m in one frame");
+        Assert.Equal(distances.Order(), distances); // never swings back in
+        Assert.Equal(rest, distances[^1], 1);
+    }
+
+    [Fact]
     public void The_chase_camera_looks_through_moving_bodies()
     {
         using var host = NewHost();

@@ -66,9 +66,9 @@ public sealed class TrafficTests : IClassFixture<CityFixture>
     }
 
     [Fact]
-    public void At_least_twelve_cars_start_on_their_loops()
+    public void At_least_twenty_four_cars_start_on_their_loops()
     {
-        Assert.True(city.TrafficCars.Count >= 12, $"only {city.TrafficCars.Count} cars");
+        Assert.True(city.TrafficCars.Count >= 24, $"only {city.TrafficCars.Count} cars");
         foreach (var car in city.TrafficCars)
         {
             Assert.Equal("car", car.Tag);

@@ -145,19 +145,24 @@ public sealed class PhoneCallTests
         Assert.Equal(0, Constants.activeCounter);
     }
 
-    [Fact]
-    public void Answering_before_the_tone_starts_keeps_the_phone_quiet()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Answering_or_declining_before_the_tone_starts_keeps_the_phone_quiet(bool answer)
     {
         var (t, _, phone) = Level();
         using var hostScope = t;
         t.Seconds(9.95f);
         while (!phone.IsRinging) t.Frames(1);
 
-        phone.YesCall();
+        if (answer) phone.YesCall();
+        else phone.NoAttend();
         t.Seconds(1f);
-
         Assert.False(phone.callAudioSource!.IsPlaying);
-        Assert.NotEqual(PhoneCallController.RingingText, phone.callText!.Text);
+        Assert.NotEqual(answer, phone.callText!.Text == PhoneCallController.RingingText);
+
+        t.Seconds(40f);
+        Assert.Equal(answer ? ["ringing", "answered", "typed"] : ["ringing", "declined", "ringing"], CallStates(t));
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace Cabbie.Game.Tests.Play;
 /// or a replayed input script) the way a player drives it. The taxi can be put anywhere first, already moving.</summary>
 internal sealed class SandboxDrive : IDisposable
 {
-    public SandboxDrive()
+    public SandboxDrive(int seed = 2)
     {
-        Host = new GameHost(new HostOptions { Seed = 2, Log = new DebugLog(null, false) });
+        Host = new GameHost(new HostOptions { Seed = seed, Log = new DebugLog(null, false) });
         SceneCatalog.Install(Host);
         Assert.True(Host.LoadScene(SceneCatalog.Sandbox));
         Car = Host.FindAll<CarController>().Single();

@@ -1,3 +1,4 @@
+using Cabbie.Game.Flow.Hazards;
 using Cabbie.Game.Content.City;
 using Cabbie.Game.Content.Vehicles;
 using System.Numerics;
@@ -68,7 +69,7 @@ public sealed class TrafficCrashTests
         using var drive = new SandboxDrive();
         var car = CarOnAStraight(drive);
         var follower = car.GetComponent<PathFollower>()!;
-        var sensor = car.GetComponentInChildren<TrafficSensor>()!;
+        var sensor = car.GetComponentInChildren<TrafficController>()!;
         var start = car.Transform.Position + car.Transform.Forward * 30f;
         drive.Place(start.X, start.Z, CityLayout.YawOf(car.Transform.Forward) + 180f);
         drive.Hold(Key.Up, true);
@@ -76,7 +77,7 @@ public sealed class TrafficCrashTests
         var pushedFrom = drive.Position;
 
         drive.Run(4f);
-        Assert.True(sensor.IsHolding, "the car does not wait for the taxi in front of it");
+        Assert.True(sensor.IsWaiting, "the car does not wait for the taxi in front of it");
         Assert.True(Vector3.Distance(pushedFrom, drive.Position) < 1f, $"the car shoved the taxi from {pushedFrom} to {drive.Position}");
 
         drive.Hold(Key.Up, false);
@@ -88,7 +89,7 @@ public sealed class TrafficCrashTests
         drive.Run(2f);   // off the car's lane
         var waitedAt = car.Transform.Position;
         drive.Run(2f);
-        Assert.False(sensor.IsHolding);
+        Assert.False(sensor.IsWaiting);
         Assert.False(follower.IsPaused);
         Assert.True(Vector3.Distance(waitedAt, car.Transform.Position) > 5f, "the car never drove on");
     }

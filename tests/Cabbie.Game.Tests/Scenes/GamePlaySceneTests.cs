@@ -114,6 +114,25 @@ public sealed class GamePlaySceneTests
     }
 
     [Fact]
+    public void Each_stage_switched_on_is_logged_with_its_kind_and_its_bay_s_centre_in_play_order()
+    {
+        using var t = LoadGamePlay(level: 1);
+        t.Frames(1);
+        var stages = LevelController.instance!.levels[1].Transform.Children.Select(c => c.Owner).ToArray();
+
+        for (int i = 0; i < stages.Length; i++) LevelController.instance.ActivePickAndDropPositions();
+
+        var logged = t.Events("stage");
+        Assert.Equal(Enumerable.Range(0, stages.Length), logged.Select(e => e.GetProperty("index").GetInt32()));
+        Assert.Equal(stages.Select((_, i) => i % 2 == 0 ? "PickPoint" : "DropPoint"), logged.Select(e => e.GetProperty("tag").GetString()));
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var bay = stages[i].Transform.Position;
+            Assert.Equal([bay.X, bay.Y, bay.Z], logged[i].GetProperty("position").EnumerateArray().Select(v => v.GetSingle()));
+        }
+    }
+
+    [Fact]
     public void Every_taxi_starts_switched_off_until_the_taxi_start_runs()
     {
         using var t = LoadGamePlay(taxi: 1);

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text.Json;
 
 namespace Cabbie.Platform.Tests.Services;
@@ -10,7 +11,7 @@ public class PreferenceStoreTests
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))!;
 
     private static string[] CorruptFiles(TempFolder temp) =>
-        Directory.GetFiles(temp.Path, PreferenceStore.FileName + ".corrupt-*");
+        Directory.GetFileSystemEntries(temp.Path, PreferenceStore.FileName + ".corrupt-*");
 
     [Fact]
     public void Values_persist_across_instances()
@@ -131,41 +132,253 @@ public class PreferenceStoreTests
         Assert.Equal(3, new PreferenceStore(folder, new DebugLog(null, false)).GetInt("x"));
     }
 
+    /// <summary>How the store treats a damaged file: what stays where it was, and what is kept aside.</summary>
+    public enum Kept
+    {
+        /// <summary>Read as it is: no warning, nothing kept aside.</summary>
+        AsItIs,
+        /// <summary>The good entries kept and the file rewritten with them; the original bytes copied aside.</summary>
+        GoodEntries,
+        /// <summary>No preferences at all: the file moved aside, play from defaults.</summary>
+        Nothing,
+    }
+
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    private static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>File contents, what survives of them, and the entries left afterwards.</summary>
+    public static TheoryData<string, byte[], Kept, string> DamagedFiles => new()
+    {
+        { "not JSON", Utf8("this is not json"), Kept.Nothing, "" },
+        { "empty", [], Kept.Nothing, "" },
+        { "an array", Utf8("[1, 2, 3]"), Kept.Nothing, "" },
+        { "null", Utf8("null"), Kept.Nothing, "" },
+        { "cut short", Utf8("{\"coins\": 5, \"level\": "), Kept.Nothing, "" },
+        { "two objects", Utf8("{\"coins\": 5} {}"), Kept.Nothing, "" },
+        { "text value", Utf8("{\"coins\": \"many\", \"level\": 3}"), Kept.GoodEntries, "level=3" },
+        { "fraction", Utf8("{\"coins\": 1.5, \"level\": 3}"), Kept.GoodEntries, "level=3" },
+        { "too big", Utf8("{\"level\": 3, \"coins\": 99999999999}"), Kept.GoodEntries, "level=3" },
+        { "true, null, object, array", Utf8("{\"a\": true, \"level\": 3, \"b\": null, \"c\": {\"d\": 1}, \"e\": [1]}"), Kept.GoodEntries, "level=3" },
+        { "key of bad UTF-8", Concat(Utf8("{\"level\": 3, \""), [0xFF, 0xFE], Utf8("\": 1}")), Kept.GoodEntries, "level=3" },
+        { "key with a lone surrogate", Utf8("{\"\\ud800\": 1, \"level\": 3}"), Kept.GoodEntries, "level=3" },
+        { "every entry bad", Utf8("{\"\\ud800\": 1}"), Kept.GoodEntries, "" },
+        { "byte-order mark", Concat([0xEF, 0xBB, 0xBF], Utf8("{\"coins\": 7, \"level\": 3}")), Kept.AsItIs, "coins=7 level=3" },
+        { "byte-order mark, bad entry", Concat([0xEF, 0xBB, 0xBF], Utf8("{\"coins\": \"x\", \"level\": 3}")), Kept.GoodEntries, "level=3" },
+        { "escaped key", Utf8("{\"Stra\\u00dfe\": 2, \"\\ud83d\\ude95\": 1}"), Kept.AsItIs, "Straße=2 🚕=1" },
+    };
+
+    private static string Entries(PreferenceStore store, IEnumerable<string> keys) =>
+        string.Join(' ', keys.Where(store.HasKey).Order(StringComparer.Ordinal).Select(k => $"{k}={store.GetInt(k)}"));
+
     [Theory]
-    [InlineData("this is not json")]
-    [InlineData("")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("null")]
-    [InlineData("{\"coins\": \"many\"}")]
-    [InlineData("{\"coins\": 1.5}")]
-    [InlineData("{\"coins\": 99999999999}")]
-    [InlineData("{\"coins\": true}")]
-    [InlineData("{\"coins\": 5, \"best\": {}}")]
-    [InlineData("{\"coins\": 5")]
-    [InlineData("{\"coins\": 5} {}")]
-    public void A_corrupt_file_is_moved_aside_and_play_starts_from_defaults(string damaged)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_what_can_be_kept_and_its_bytes_aside(string name, byte[] content, Kept kept, string entries)
     {
         using var temp = new TempFolder();
         string path = temp.File(PreferenceStore.FileName);
-        File.WriteAllText(path, damaged);
+        File.WriteAllBytes(path, content);
         var log = new DebugLog(null, false);
 
         var store = new PreferenceStore(temp.Path, log, () => Noon);
 
+        string[] keys = ["coins", "level", "a", "b", "c", "e", "Straße", "🚕"];
+        Assert.Equal(entries, Entries(store, keys));
+        Assert.Null(store.NotSavedNotice);
         string aside = path + ".corrupt-20250304-120506";
-        Assert.Equal([aside], CorruptFiles(temp));
-        Assert.Equal(damaged, File.ReadAllText(aside));
-        Assert.False(File.Exists(path));
+        if (kept == Kept.AsItIs)
+        {
+            Assert.Empty(log.Lines);
+            Assert.Empty(CorruptFiles(temp));
+            Assert.Equal(content, File.ReadAllBytes(path));
+        }
+        else
+        {
+            LogLine warning = Assert.Single(log.Lines);
+            Assert.True(warning.IsWarning, name);
+            Assert.Contains(path, warning.Text);
+            Assert.Contains(aside, warning.Text);
+            Assert.Equal([aside], CorruptFiles(temp));
+            Assert.Equal(content, File.ReadAllBytes(aside));
+            if (kept == Kept.Nothing)
+                Assert.False(File.Exists(path));
+            else
+                Assert.Equal(entries, string.Join(' ', ReadFile(path).Select(p => $"{p.Key}={p.Value}")));
+        }
+
+        store.SetInt("coins", 9);
+
+        var reread = new PreferenceStore(temp.Path, new DebugLog(null, false));
+        Assert.Equal(9, reread.GetInt("coins"));
+        Assert.Equal(entries.Contains("level=3") ? 3 : 0, reread.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_dropped_entry_is_named_in_the_warning_with_control_characters_escaped()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllBytes(temp.File(PreferenceStore.FileName),
+            Concat(Utf8("{\"coins\": \"lots\", \"bad\\u001bkey\": 1.5, \""), [0xC3, 0x28], Utf8("\": 2, \"level\": 4}")));
+        var log = new DebugLog(null, false);
+
+        var store = new PreferenceStore(temp.Path, log, () => Noon);
+
+        string warning = Assert.Single(log.Lines).Text;
+        Assert.Contains("\"coins\" (its value is not a whole number)", warning);
+        Assert.Contains("\"bad\\u001bkey\"", warning);
+        Assert.DoesNotContain('\u001b', warning);
+        Assert.Contains("key is not valid text (\"\\xC3(\")", warning);
+        Assert.Contains("Kept 1 good entry;", warning);
+        Assert.Equal(4, store.GetInt("level"));
+    }
+
+    /// <summary>Makes something at <paramref name="path"/> that is no regular file.</summary>
+    private static void MakeNonFile(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                    mkfifo.WaitForExit();
+                break;
+            case "link to an endless device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "huge file":
+                using (var file = File.Create(path))
+                {
+                    file.Write(Utf8("{\"coins\": 1, \"pad\": \""));
+                    file.Write(new byte[PreferenceStore.MaxFileBytes]);
+                    file.Write(Utf8("\"}"));
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to an endless device")]
+    [InlineData("folder")]
+    [InlineData("huge file")]
+    public async Task Only_a_regular_file_of_sane_size_is_read_and_anything_else_is_moved_aside(string kind)
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(PreferenceStore.FileName);
+        MakeNonFile(kind, path);
+        var log = new DebugLog(null, false);
+
+        // A FIFO read the ordinary way would wait for a writer for ever: the start must not.
+        var store = await Task.Run(() => new PreferenceStore(temp.Path, log, () => Noon)).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(store.HasKey("coins"));
+        Assert.True(Assert.Single(log.Lines).IsWarning);
+        Assert.Single(CorruptFiles(temp));
+        store.SetInt("coins", 2);
+        Assert.Equal(new Dictionary<string, int> { ["coins"] = 2 }, ReadFile(path));
+        Assert.True(File.Exists("/dev/zero"));
+    }
+
+    [FileModesHoldFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_file_that_cannot_be_read_is_left_in_place_and_play_goes_on_in_memory()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File(PreferenceStore.FileName);
+        File.WriteAllText(path, "{\"coins\": 5000}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        var log = new DebugLog(null, false);
+        try
+        {
+            var store = new PreferenceStore(temp.Path, log, () => Noon);
+            store.SetInt("coins", 1);
+
+            Assert.Equal(1, store.GetInt("coins"));
+            Assert.Equal(PreferenceStore.UnreadableFileNotice, store.NotSavedNotice);
+            LogLine warning = Assert.Single(log.Lines);
+            Assert.Contains("cannot be read", warning.Text);
+            Assert.Empty(CorruptFiles(temp));
+        }
+        finally
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal("{\"coins\": 5000}", File.ReadAllText(path));
+    }
+
+    public static TheoryData<string> UnwritableFolders => new()
+    {
+        "/proc/self/cabbie", // cannot be made
+        "/proc/self",        // there, but takes no new file
+    };
+
+    [Theory]
+    [MemberData(nameof(UnwritableFolders))]
+    public void A_folder_that_cannot_be_written_keeps_progress_in_memory_and_says_so(string folder)
+    {
+        var log = new DebugLog(null, false);
+
+        var store = new PreferenceStore(folder, log);
+        store.SetInt("coins", 4);
+        store.SetInt("coins", 5);
+
+        Assert.Equal(5, store.GetInt("coins"));
+        Assert.Equal(PreferenceStore.ReadOnlyFolderNotice, store.NotSavedNotice);
         LogLine warning = Assert.Single(log.Lines);
         Assert.True(warning.IsWarning);
-        Assert.Contains(path, warning.Text);
-        Assert.Contains(aside, warning.Text);
-        Assert.False(store.HasKey("coins"));
+        Assert.Contains(folder, warning.Text);
+    }
 
-        store.SetInt("coins", 7);
+    [FileModesHoldFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_read_only_folder_keeps_its_file_and_progress_stays_in_memory()
+    {
+        using var temp = new TempFolder();
+        string folder = temp.File("profile");
+        new PreferenceStore(folder, new DebugLog(null, false)).SetInt("coins", 700);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        var log = new DebugLog(null, false);
+        try
+        {
+            var store = new PreferenceStore(folder, log);
+            store.SetInt("coins", 800);
 
-        Assert.Equal(new Dictionary<string, int> { ["coins"] = 7 }, ReadFile(path));
-        Assert.Equal(7, new PreferenceStore(temp.Path, log).GetInt("coins"));
+            Assert.Equal(800, store.GetInt("coins"));
+            Assert.Equal(PreferenceStore.ReadOnlyFolderNotice, store.NotSavedNotice);
+            Assert.Contains("cannot be written", Assert.Single(log.Lines).Text);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Equal(700, new PreferenceStore(folder, new DebugLog(null, false)).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_link_at_the_temporary_name_is_never_written_through(bool beforeStart)
+    {
+        using var temp = new TempFolder();
+        string victim = temp.Write("victim.txt", "keep me");
+        string link = temp.File(PreferenceStore.TempFileName);
+        if (beforeStart)
+            File.CreateSymbolicLink(link, victim);
+        var log = new DebugLog(null, false);
+
+        var store = new PreferenceStore(temp.Path, log);
+        if (beforeStart)
+            Assert.False(File.Exists(link) || new FileInfo(link).LinkTarget is not null);
+        else
+            File.CreateSymbolicLink(link, victim);
+        store.SetInt("coins", 3);
+
+        Assert.Equal("keep me", File.ReadAllText(victim));
+        Assert.Equal(new Dictionary<string, int> { ["coins"] = 3 }, ReadFile(store.FilePath!));
+        Assert.Null(new FileInfo(store.FilePath!).LinkTarget);
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class ChaseCamera : Component
     public float MinDistance { get; set; } = 1.2f;
     /// <summary>Clearance kept from a wall that blocks the view.</summary>
     public float WallClearance { get; set; } = 0.45f;
+    /// <summary>How far a camera pulled right in rises, metres, to look over the taxi.</summary>
+    public float CloseLift { get; set; } = 1.6f;
 
     private const float JumpDistance = 25f;
     private float headingDegrees;
@@ -101,9 +103,11 @@ public sealed class ChaseCamera : Component
 
     private Vector3 LookPoint(Vector3 pivot, float heading) => pivot + Forward(heading) * LookAhead;
 
-    /// <summary>The desired place, or the nearest point short of a static wall between it and the taxi.
-    /// Moving bodies (the taxi itself, traffic) are looked through.</summary>
-    private Vector3 PullIn(Vector3 pivot, Vector3 desired)
+    /// <summary>The desired place, or the nearest point short of a static wall between it and the look point
+    /// <paramref name="pivot"/> over the taxi, along the line between them. Moving bodies (the taxi itself,
+    /// traffic) are looked through; a camera pulled in rises a little to see over the roof. These are the
+    /// camera's physics queries of a frame.</summary>
+    public Vector3 PullIn(Vector3 pivot, Vector3 desired)
     {
         var toCamera = desired - pivot;
         float distance = toCamera.Length();
@@ -117,8 +121,8 @@ public sealed class ChaseCamera : Component
             if (!physics.Raycast(origin, dir, distance - travelled, out var hit)) return desired;
             if (hit.Collider.AttachedRigidbody == null)
             {
-                float keep = MathF.Max(MinDistance, travelled + hit.Distance - WallClearance);
-                return pivot + dir * MathF.Min(keep, distance);
+                float keep = MathF.Min(distance, MathF.Max(MinDistance, travelled + hit.Distance - WallClearance));
+                return Lift(pivot + dir * keep, 1f - keep / distance);
             }
             // Look through: carry on just past the body (a ray starting inside one can meet it at once).
             float step = MathF.Max(hit.Distance + 0.05f, 0.4f);
@@ -127,6 +131,17 @@ public sealed class ChaseCamera : Component
             if (travelled >= distance) return desired;
         }
         return desired;
+    }
+
+    /// <summary>A camera pulled in close rises a little, by <see cref="CloseLift"/> at the most, so it looks over
+    /// the taxi's roof rather than at it; a ceiling above (an arcade, a bridge) stops the rise short.</summary>
+    private Vector3 Lift(Vector3 pulledIn, float pulledShare)
+    {
+        float lift = CloseLift * Math.Clamp(pulledShare, 0f, 1f);
+        if (lift < 0.01f) return pulledIn;
+        if (Owner.Host.Physics.Raycast(pulledIn, Vector3.UnitY, lift + WallClearance, out var ceiling) && ceiling.Collider.AttachedRigidbody == null)
+            lift = MathF.Max(0f, ceiling.Distance - WallClearance);
+        return pulledIn + new Vector3(0f, lift, 0f);
     }
 
     /// <summary>Yaw lead into a bend from the steering input, growing with the taxi's speed over the ground

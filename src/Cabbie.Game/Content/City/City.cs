@@ -41,7 +41,7 @@ public sealed class City
     /// <summary>The traffic's closed waypoint loops on the right-hand lanes; each car follows one of them.</summary>
     public IReadOnlyList<WaypointPath> TrafficLoops => trafficLoops;
     public IReadOnlyList<SceneObject> TrafficCars => trafficCars;
-    /// <summary>The trigger volume "Water" (tagged "water") filling the river; the game adds its handler here.</summary>
+    /// <summary>The trigger volume "Water" (tagged "water") filling the river, with its <c>WaterCollision</c>.</summary>
     public SceneObject Water { get; internal set; } = null!;
     /// <summary>The whole map, walls included.</summary>
     public GroundRect Bounds => CityLayout.World;

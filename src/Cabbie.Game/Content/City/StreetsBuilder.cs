@@ -11,8 +11,10 @@ namespace Cabbie.Game.Content.City;
 internal static class StreetsBuilder
 {
     private const float MarkHeight = 0.02f;
-    private const float ZebraStart = HalfRoad + 0.8f;
-    private const float ZebraLength = 4f;
+    internal const float ZebraStart = HalfRoad + 0.8f;
+    internal const float ZebraLength = 4f;
+    /// <summary>From an intersection's centre to the middle of the zebra crossing of each segment leaving it.</summary>
+    internal const float ZebraCentre = ZebraStart + ZebraLength / 2;
     private static readonly Color DocksConcrete = Color.Hex("#a39e94");
 
     public static void Build(SceneObject parent, RoadGraph graph)
@@ -78,7 +80,7 @@ internal static class StreetsBuilder
             var rightOfIncoming = RightOf(-toward);    // the lane that arrives at this node
             var stop = node + toward * (lineStart - 0.6f) + rightOfIncoming * (HalfRoad / 2) + new Vector3(0f, MarkHeight / 2, 0f);
             CityGeometry.Box(parent, "StopLine", stop, new Vector3(HalfRoad - 0.4f, MarkHeight, 0.45f), CityPalette.LaneWhite, yawDegrees: yaw);
-            var zebraCentre = node + toward * (ZebraStart + ZebraLength / 2) + new Vector3(0f, MarkHeight / 2, 0f);
+            var zebraCentre = node + toward * ZebraCentre + new Vector3(0f, MarkHeight / 2, 0f);
             for (int s = 0; s < 6; s++)
             {
                 float offset = -HalfRoad + 1f + s * 2f;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Cabbie.Game.Flow.Hazards;
 using Cabbie.Platform;
 using static Cabbie.Game.Content.City.CityLayout;
 
 namespace Cabbie.Game.Content.City;
 
-/// <summary>Builds the river: its bed two metres of water below the quays, the water surface, the "Water"
-/// trigger volume that fills it, the railings of the north quay (with open stretches where a careless
+/// <summary>Builds the river (the harbour's water too: the docks line its south bank): its bed two metres of
+/// water below the quays, the water surface, the "Water" trigger volume that fills it (its
+/// <see cref="WaterCollision"/> fails a level when the taxi drops in), the railings of the north quay (with open stretches where a careless
 /// driver can go over the edge) and the two steel bridges to the docks.</summary>
 internal static class WaterfrontBuilder
 {
@@ -22,6 +24,7 @@ internal static class WaterfrontBuilder
         var water = CityGeometry.Volume(river, "Water", CityTags.Water,
             new Vector3(River.CenterX, (RiverBed + WaterLevel) / 2, River.CenterZ),
             new Vector3(River.Width, WaterLevel - RiverBed, River.Depth));
+        water.AddComponent<WaterCollision>();
 
         BuildNorthRailings(river);
         foreach (int column in BridgeColumns) BuildBridge(river, RoadX(column));

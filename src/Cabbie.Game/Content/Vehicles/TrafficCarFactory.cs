@@ -1,11 +1,13 @@
 using System.Numerics;
+using Cabbie.Game.Flow.Hazards;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Content.Vehicles;
 
 /// <summary>Builds the city's traffic cars: a few body styles in several colours, each tagged "car", with a
 /// kinematic body moved by its path follower, one solid box collider, and a child "Sensor" whose trigger
-/// volume reaches ahead of the car; a <see cref="TrafficSensor"/> on it makes the car wait for a taxi there.</summary>
+/// volume reaches ahead of the car; a <see cref="TrafficController"/> on it makes the car wait for whatever
+/// stands in its way there.</summary>
 public static class TrafficCarFactory
 {
     public const string CarTag = "car";
@@ -52,8 +54,9 @@ public static class TrafficCarFactory
         var sensor = new SceneObject(SensorName, car);
         const float reach = 5f;
         sensor.Transform.LocalPosition = new Vector3(0f, 0.9f, style.Length * 0.5f + reach * 0.5f + 0.2f);
-        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width * 0.8f, 1.2f, reach) });
-        sensor.AddComponent<TrafficSensor>();
+        // As wide as the car, so a person stepping into its path anywhere across its width is in the volume first.
+        sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width, 1.2f, reach) });
+        sensor.AddComponent<TrafficController>();
 
         car.AddComponent(new PathFollower { StartOnBegin = true, Speed = 8f, TurnSpeed = 110f });
 
@@ -69,9 +72,9 @@ public static class TrafficCarFactory
         ModelParts.Box(model, "Body", new Vector3(0f, (bottom + s.BodyTop) * 0.5f, 0f), new Vector3(s.Width, s.BodyTop - bottom, s.Length), paint);
         ModelParts.Box(model, "Cabin", new Vector3(0f, s.BodyTop + cabinH * 0.5f, s.CabinOffset), new Vector3(s.Width * 0.9f, cabinH, s.CabinLength), paint.Scaled(0.92f));
         float glassY = s.BodyTop + cabinH * 0.55f, glassH = cabinH * 0.66f;
-        ModelParts.Box(model, "WindowRight", new Vector3(s.Width * 0.45f + 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "WindowLeft", new Vector3(-s.Width * 0.45f - 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, s.CabinOffset + s.CabinLength * 0.5f + 0.01f), new Vector3(s.Width * 0.78f, glassH, 0.02f), Palette.Glass);
+        ModelParts.Box(model, "WindowRight", new Vector3(s.Width * 0.45f + 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.DarkGlass);
+        ModelParts.Box(model, "WindowLeft", new Vector3(-s.Width * 0.45f - 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.DarkGlass);
+        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, s.CabinOffset + s.CabinLength * 0.5f + 0.01f), new Vector3(s.Width * 0.78f, glassH, 0.02f), Palette.DarkGlass);
         ModelParts.Box(model, "BumperFront", new Vector3(0f, bottom + 0.1f, halfL + 0.04f), new Vector3(s.Width * 1.02f, 0.18f, 0.1f), Palette.Bumper);
         ModelParts.Box(model, "BumperRear", new Vector3(0f, bottom + 0.1f, -halfL - 0.04f), new Vector3(s.Width * 1.02f, 0.18f, 0.1f), Palette.Bumper);
         foreach (var side in new[] { -1f, 1f })

@@ -11,6 +11,7 @@ public static class DevScenes
     public const string UiCheck = "UiCheck";
     public const string BoxField = "BoxField";
     public const string MovingShapes = "MovingShapes";
+    public const string CameraWall = "CameraWall";
 
     /// <summary>The log line the "Press me" button of <see cref="ButtonCheck"/> writes.</summary>
     public const string ButtonPressedLine = "ButtonCheck: \"Press me\" was pressed";
@@ -27,5 +28,6 @@ public static class DevScenes
         host.RegisterScene(new SceneDefinition(UiCheck, UiCheckScene.Build), inBuildOrder: false);
         host.RegisterScene(new SceneDefinition(BoxField, BoxFieldScene.Build), inBuildOrder: false);
         host.RegisterScene(new SceneDefinition(MovingShapes, MovingShapesScene.Build), inBuildOrder: false);
+        host.RegisterScene(new SceneDefinition(CameraWall, CameraWallScene.Build), inBuildOrder: false);
     }
 }

@@ -1,0 +1,60 @@
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Flow.Hazards;
+
+/// <summary>Sits on the volume in front of a traffic car and holds the car while the taxi, another car, a
+/// passenger or a civilian stands in it, so traffic queues instead of driving through them; the car drives on
+/// the moment the last of them leaves. Routes of different loops never share a crossing, and the cars of one
+/// loop keep one speed, so cars cannot end up waiting for each other in a ring.</summary>
+public sealed class TrafficController : Component
+{
+    /// <summary>The tags of what a car waits for: the player's taxi, other cars, passengers and civilians.</summary>
+    public static readonly IReadOnlyList<string> StopsFor = new[] { "Taxi", "car", "passenger", "civilian" };
+
+    private readonly HashSet<Collider> blockers = new();
+    private PathFollower? smove;
+
+    /// <summary>Something the car waits for is in its volume.</summary>
+    public bool IsWaiting => blockers.Count > 0;
+
+    /// <summary>The colliders the car is waiting for.</summary>
+    public IReadOnlyCollection<Collider> Blockers => blockers;
+
+    protected override void Begin() => smove ??= GetComponentInParent<PathFollower>();
+
+    protected override void TriggerEnter(Collider other) => TriggerStay(other);
+
+    protected override void TriggerStay(Collider other)
+    {
+        if (!Enabled || !Stops(other)) return;   // trigger events still reach a switched-off component
+        if (blockers.Add(other) && blockers.Count == 1) GameLog.Line($"{Owner.Parent?.Name ?? Name} waits for {other.Name}");
+        smove ??= GetComponentInParent<PathFollower>();
+        if (smove != null && !smove.IsPaused) smove.Pause();
+    }
+
+    protected override void TriggerExit(Collider other)
+    {
+        if (!blockers.Remove(other) || blockers.Count > 0) return;
+        Release();
+    }
+
+    protected override void OnDisabled()
+    {
+        if (blockers.Count == 0) return;
+        blockers.Clear();
+        Release();
+    }
+
+    private void Release()
+    {
+        if (smove != null && !smove.Owner.IsDestroyed) smove.Resume();
+    }
+
+    private static bool Stops(Collider other)
+    {
+        string tag = other.Owner.Tag;
+        for (int i = 0; i < StopsFor.Count; i++)
+            if (tag == StopsFor[i]) return true;
+        return false;
+    }
+}

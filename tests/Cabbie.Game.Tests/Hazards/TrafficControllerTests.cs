@@ -1,0 +1,105 @@
+using Cabbie.Game.Content.Vehicles;
+using Cabbie.Game.Flow.Hazards;
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Tests.Hazards;
+
+/// <summary>A traffic car's volume in front of it: what it waits for, that it drives on the moment the last of
+/// them leaves, and that it keeps waiting while another is still inside.</summary>
+public sealed class TrafficControllerTests : IDisposable
+{
+    private readonly TestHost t = new();
+    private readonly SceneObject car;
+    private readonly PathFollower follower;
+    private readonly TrafficController controller;
+
+    public TrafficControllerTests()
+    {
+        var route = new SceneObject("Route").AddComponent<WaypointPath>();
+        route.AddWaypoint(new Vector3(0f, 0f, 0f));
+        route.AddWaypoint(new Vector3(0f, 0f, 400f));
+        car = TrafficCarFactory.Build(0, null);
+        follower = car.GetComponent<PathFollower>()!;
+        follower.Speed = 8f;
+        follower.SetPath(route);
+        controller = car.GetComponentInChildren<TrafficController>()!;
+        t.Frames(2);
+    }
+
+    public void Dispose() => t.Dispose();
+
+    /// <summary>A standing box of <paramref name="tag"/> (a taxi, a car, a person...) just ahead of the car.</summary>
+    private SceneObject InTheWay(string tag, float ahead = 5f)
+    {
+        var thing = new SceneObject($"{tag}Thing") { Tag = tag };
+        thing.Transform.Position = car.Transform.Position + car.Transform.Forward * ahead;
+        thing.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.6f, 1f), Center = new Vector3(0f, 0.8f, 0f) });
+        return thing;
+    }
+
+    private static void MoveAway(SceneObject thing) => thing.Transform.Position += new Vector3(30f, 0f, 0f);
+
+    [Theory]
+    [InlineData("Taxi", true)]
+    [InlineData("car", true)]
+    [InlineData("passenger", true)]
+    [InlineData("civilian", true)]
+    [InlineData("Untagged", false)]
+    [InlineData("SitPoint", false)]
+    [InlineData("water", false)]
+    public void The_car_waits_for_what_is_in_its_way_and_drives_on_the_moment_it_leaves(string tag, bool waits)
+    {
+        var thing = InTheWay(tag);
+        t.Frames(2);
+        var waitedAt = car.Transform.Position;
+        t.Seconds(1f);
+
+        Assert.Equal(waits, controller.IsWaiting);
+        Assert.Equal(waits, follower.IsPaused);
+        Assert.Equal(waits, Vector3.Distance(waitedAt, car.Transform.Position) < 0.01f);
+        if (!waits) return;
+
+        MoveAway(thing);
+        t.Frames(2);
+        Assert.False(controller.IsWaiting);
+        Assert.False(follower.IsPaused);
+        t.Seconds(1f);
+        Assert.True(Vector3.Distance(waitedAt, car.Transform.Position) > 6f, "the car did not drive on");
+    }
+
+    [Fact]
+    public void The_car_keeps_waiting_while_a_second_one_is_still_in_its_way()
+    {
+        var taxi = InTheWay("Taxi", ahead: 4f);
+        var passenger = InTheWay("passenger", ahead: 6.5f);
+        t.Frames(2);
+        var waitedAt = car.Transform.Position;
+
+        MoveAway(taxi);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            t.Frames(1);
+            Assert.True(follower.IsPaused, $"the car set off in frame {frame} with the passenger still in its way");
+        }
+        Assert.Equal(waitedAt, car.Transform.Position);
+        Assert.Contains(controller.Blockers, c => c.Owner == passenger);
+
+        MoveAway(passenger);
+        t.Frames(2);
+        Assert.False(follower.IsPaused);
+    }
+
+    [Fact]
+    public void Switched_off_it_lets_the_car_go()
+    {
+        InTheWay("Taxi");
+        t.Frames(2);
+        Assert.True(follower.IsPaused);
+
+        controller.Enabled = false;
+        t.Frames(2);
+        Assert.False(follower.IsPaused);
+        Assert.False(controller.IsWaiting);
+    }
+}
