@@ -19,8 +19,8 @@ public static class LevelPanelBuilder
         UiKit.Panel(panel, "Shade", UiRect.Fill(), Color.Hex("#0b1220c8"), 0f, blocksPointer: false);
         var levels = panel.AddComponent(new LevelSelection());
 
-        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 36f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
-        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 36f, 600f, 60f), "Choose your shift", 40f, UiPalette.Text, bold: true, align: TextAlign.Left);
+        UiKit.Button(panel, "BackLevelSelectionButton", UiKit.At(0f, 0f, 40f, 62f, 170f, 60f), "Back", menu.BackLevelSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
+        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 62f, 600f, 60f), "Choose your shift", 40f, UiPalette.Text, bold: true, align: TextAlign.Left);
 
         int count = LevelController.LevelCount;
         var buttons = new SceneObject[count];
@@ -30,7 +30,7 @@ public static class LevelPanelBuilder
         {
             int level = i;
             float x = (MainPanelBuilder.ScreenWidth - rowWidth) / 2f + (i % 5) * (CardSize + Gap);
-            float y = 128f + (i / 5) * (CardSize + Gap);
+            float y = 148f + (i / 5) * (CardSize + Gap);
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
             var card = UiKit.Button(panel, "Level" + number + "Button", UiKit.At(0f, 0f, x, y, CardSize, CardSize), "Level " + number,
                 () => levels.LevelSelected(level), ButtonStyle.Secondary, fontSize: 22f);

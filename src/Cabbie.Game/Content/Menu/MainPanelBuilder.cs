@@ -15,10 +15,10 @@ public static class MainPanelBuilder
     public static SceneObject Build(SceneObject canvas, MenuUIManager menu)
     {
         var panel = PanelClips.Panel(canvas, "MainMenuBg", new(-ScreenWidth, 0f), inView: true);
-        var balance = PanelClips.CoinChip(panel, "CoinBalance", UiKit.At(1f, 0f, -48f, 40f, 230f, 60f));
+        var balance = PanelClips.CoinChip(panel, "CoinBalance", UiKit.At(1f, 0f, -48f, 64f, 230f, 60f));
         panel.AddComponent(new CoinBalanceLabel { target = balance });
 
-        var card = PanelClips.Card(panel, "MainCard", UiKit.At(0f, 0f, 48f, 40f, 440f, 640f));
+        var card = PanelClips.Card(panel, "MainCard", UiKit.At(0f, 0f, 48f, 62f, 440f, 626f));
         UiKit.Icon(card, "Logo", UiKit.At(0f, 0f, 32f, 30f, 86f, 86f), UiIcons.Taxi, UiPalette.TaxiYellow);
         UiKit.Text(card, "Title", UiKit.At(0f, 0f, 132f, 26f, 290f, 80f), "Cabbie", 70f, UiPalette.Text, bold: true, align: TextAlign.Left);
         UiKit.Text(card, "Tagline", UiKit.At(0f, 0f, 136f, 100f, 290f, 30f), "Fares across the city", 22f, UiPalette.TextSoft, align: TextAlign.Left);

@@ -21,11 +21,11 @@ public static class RobotPanelBuilder
         var panel = PanelClips.Panel(canvas, "RobotSelectionBg", new(0f, 720f), inView: false);
         var robots = panel.AddComponent(new RobotSelection { Taxis = showroom.Taxis, TaxiPrices = TaxiPrices, cameraAnim = showroom.CameraAnim });
 
-        UiKit.Button(panel, "BackRobotSelectionButton", UiKit.At(0f, 0f, 40f, 36f, 170f, 60f), "Back", menu.BackRobotSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
-        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 36f, 520f, 60f), "Choose your taxi", 40f, UiPalette.Text, bold: true, align: TextAlign.Left, outline: true);
-        robots.totalCashText = PanelClips.CoinChip(panel, "TotalCash", UiKit.At(1f, 0f, -40f, 36f, 230f, 60f));
+        UiKit.Button(panel, "BackRobotSelectionButton", UiKit.At(0f, 0f, 40f, 62f, 170f, 60f), "Back", menu.BackRobotSelection, ButtonStyle.Secondary, UiIcons.ArrowLeft);
+        UiKit.Text(panel, "Heading", UiKit.At(0f, 0f, 236f, 62f, 520f, 60f), "Choose your taxi", 40f, UiPalette.Text, bold: true, align: TextAlign.Left, outline: true);
+        robots.totalCashText = PanelClips.CoinChip(panel, "TotalCash", UiKit.At(1f, 0f, -40f, 62f, 230f, 60f));
 
-        var card = PanelClips.Card(panel, "TaxiCard", UiKit.At(0f, 0f, 40f, 128f, 400f, 380f));
+        var card = PanelClips.Card(panel, "TaxiCard", UiKit.At(0f, 0f, 40f, 146f, 400f, 380f));
         var info = panel.AddComponent(new ShownTaxiInfo());
         info.nameText = UiKit.Text(card, "TaxiName", UiKit.Band(24f, 50f, 28f), "", 38f, UiPalette.Text, bold: true, align: TextAlign.Left);
         info.seatsText = UiKit.Text(card, "Seats", UiKit.Band(82f, 30f, 28f), "", 22f, UiPalette.TextSoft, align: TextAlign.Left);
