@@ -201,4 +201,37 @@ public sealed class PassengerRideTests : IDisposable
         Assert.False(Animator.GetBool(PersonAnimator.Sit));
         Assert.True(Follower.Reverse && Follower.IsMoving);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_seated_passenger_shows_in_the_windows_of_every_taxi_with_the_head_under_its_roof(int taxiIndex)
+    {
+        var model = TaxiModels.All[taxiIndex];
+        var car = TaxiFactory.Build(taxiIndex, Vector3.Zero, Quaternion.Identity);
+        SceneObject.Destroy(car.GetComponent<PickandDropController>()); // it would make the body dynamic at begin
+        car.GetComponent<Rigidbody>()!.IsKinematic = true;
+        var tallest = new PersonLook(Color.Hex("#f3cfb0"), Color.Hex("#2a1d14"), Color.Hex("#d94f3d"), Color.Hex("#2b3445"), Color.Hex("#1c1c1e"),
+            Height: 1.02f, LongHair: false, Bag: false, Cap: true);
+        foreach (var seat in car.GetComponentsInChildren<WaypointPath>())
+        {
+            var sitPos = seat.Transform.Find("sitpoint/SitPos")!;
+            var rider = PersonFigure.Build(null, "Rider", Vector3.Zero, 0f, tallest, "passenger");
+            rider.Transform.SetParent(sitPos, keepWorldPose: false);
+            var animator = rider.GetComponent<Animator>()!;
+            animator.SetBool(PersonAnimator.Sit, true);
+            animator.SetFloat(PersonAnimator.CarStatus, 4f);
+        }
+        t.Seconds(1f);
+
+        foreach (var rider in car.GetComponentsInChildren<Animator>())
+        {
+            float capTop = rider.Transform.Find(PersonClips.HeadPath + "/Cap")!.Position.Y + 0.03f;
+            float face = rider.Transform.Find(PersonClips.HeadPath + "/Face")!.Position.Y;
+            Assert.True(capTop < model.CabinTop - 0.07f, $"{model.Name}: the head pokes through the roof at {capTop}");
+            Assert.True(face > model.BodyTop + 0.12f, $"{model.Name}: the face sinks below the window line at {face}");
+        }
+    }
 }

@@ -41,7 +41,11 @@ internal static class ModelParts
 internal static class Palette
 {
     public static readonly Color TaxiYellow = Color.Hex("#f6c21c");
-    public static readonly Color Glass = Color.Hex("#27394a");
+    /// <summary>Taxi glass: dark but see-through, so the passengers show inside.</summary>
+    public static readonly Color Glass = Color.Hex("#2a405888");
+    /// <summary>The traffic's glass, which hides an empty cabin.</summary>
+    public static readonly Color DarkGlass = Color.Hex("#27394a");
+    public static readonly Color Interior = Color.Hex("#26262b");
     public static readonly Color Tyre = Color.Hex("#1d1d20");
     public static readonly Color Chrome = Color.Hex("#b9bec6");
     public static readonly Color Bumper = Color.Hex("#3a3d42");

@@ -62,7 +62,9 @@ internal static class SeatPathBuilder
 
         // Seat inside the car, facing forward.
         var sitPos = new SceneObject("SitPos", sitPoint);
-        sitPos.Transform.Position = new Vector3(side * (halfW - 0.45f), 0.3f, seat.Z);
+        // High enough that head and shoulders show in the windows, low enough that the tallest rider's head clears the roof.
+        float seatY = MathF.Min(m.BodyTop - 0.65f, m.CabinTop - 1.3f);
+        sitPos.Transform.Position = new Vector3(side * (halfW - 0.45f), seatY, seat.Z);
         sitPos.Transform.Rotation = Quaternion.Identity;
     }
 }

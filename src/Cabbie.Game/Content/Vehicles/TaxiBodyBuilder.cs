@@ -15,14 +15,7 @@ internal static class TaxiBodyBuilder
         float cabinW = m.Width * 0.9f;
 
         ModelParts.Box(model, "Body", new Vector3(0f, bodyMid, 0f), new Vector3(m.Width, bodyH, m.Length), m.Body);
-        ModelParts.Box(model, "Cabin", new Vector3(0f, cabinMid, m.CabinOffset), new Vector3(cabinW, cabinH, m.CabinLength), m.Cabin);
-
-        // Glass: thin dark panes just proud of the cabin's sides, front and back.
-        float glassH = cabinH * 0.68f, glassY = cabinMid + cabinH * 0.06f;
-        ModelParts.Box(model, "WindowRight", new Vector3(cabinW * 0.5f + 0.01f, glassY, m.CabinOffset), new Vector3(0.02f, glassH, m.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "WindowLeft", new Vector3(-cabinW * 0.5f - 0.01f, glassY, m.CabinOffset), new Vector3(0.02f, glassH, m.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, m.CabinOffset + m.CabinLength * 0.5f + 0.01f), new Vector3(cabinW * 0.86f, glassH, 0.02f), Palette.Glass);
-        ModelParts.Box(model, "RearWindow", new Vector3(0f, glassY, m.CabinOffset - m.CabinLength * 0.5f - 0.01f), new Vector3(cabinW * 0.8f, glassH * 0.9f, 0.02f), Palette.Glass);
+        BuildCabin(model, m, cabinW, cabinH);
 
         ModelParts.Box(model, "BumperFront", new Vector3(0f, m.BodyBottom + 0.12f, halfL + 0.04f), new Vector3(m.Width * 1.02f, 0.2f, 0.12f), Palette.Bumper);
         ModelParts.Box(model, "BumperRear", new Vector3(0f, m.BodyBottom + 0.12f, -halfL - 0.04f), new Vector3(m.Width * 1.02f, 0.2f, 0.12f), Palette.Bumper);
@@ -40,6 +33,30 @@ internal static class TaxiBodyBuilder
 
         BuildSign(model, m, index);
         BuildLivery(model, m, index);
+    }
+
+    /// <summary>The cabin: a roof on slim pillars with see-through glass all round and a dark interior, so the
+    /// passengers riding on the seats show through the windows.</summary>
+    private static void BuildCabin(SceneObject model, TaxiModel m, float cabinW, float cabinH)
+    {
+        const float roof = 0.07f, pillar = 0.09f;
+        float glassH = cabinH - roof, glassY = m.BodyTop + glassH * 0.5f;
+        float halfCabW = cabinW * 0.5f, halfCabL = m.CabinLength * 0.5f, z0 = m.CabinOffset;
+        ModelParts.Box(model, "Roof", new Vector3(0f, m.CabinTop - roof * 0.5f, z0), new Vector3(cabinW, roof, m.CabinLength), m.Cabin);
+        ModelParts.Box(model, "Interior", new Vector3(0f, m.BodyTop + 0.005f, z0), new Vector3(cabinW - 0.04f, 0.01f, m.CabinLength - 0.04f), Palette.Interior);
+        foreach (var sx in new[] { -1f, 1f })
+            foreach (var (name, z) in new[] { ("Front", halfCabL - pillar * 0.5f), ("Middle", 0f), ("Rear", -halfCabL + pillar * 0.5f) })
+                ModelParts.Box(model, $"Pillar{name}{(sx < 0 ? "Left" : "Right")}", new Vector3(sx * (halfCabW - pillar * 0.5f), glassY, z0 + z), new Vector3(pillar, glassH, pillar), m.Cabin);
+        ModelParts.Box(model, "WindowRight", new Vector3(halfCabW - 0.01f, glassY, z0), new Vector3(0.02f, glassH, m.CabinLength - 0.02f), Palette.Glass);
+        ModelParts.Box(model, "WindowLeft", new Vector3(-halfCabW + 0.01f, glassY, z0), new Vector3(0.02f, glassH, m.CabinLength - 0.02f), Palette.Glass);
+        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, z0 + halfCabL - 0.01f), new Vector3(cabinW - 0.02f, glassH, 0.02f), Palette.Glass);
+        ModelParts.Box(model, "RearWindow", new Vector3(0f, glassY, z0 - halfCabL + 0.01f), new Vector3(cabinW - 0.02f, glassH, 0.02f), Palette.Glass);
+        for (int i = 0; i < m.Seats.Length; i++)
+        {
+            var seat = m.Seats[i];
+            float x = (seat.Side == DoorSide.Right ? 1f : -1f) * (m.Width * 0.5f - 0.45f);
+            ModelParts.Box(model, "SeatBack" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector3(x, m.BodyTop + 0.02f, seat.Z - 0.3f), new Vector3(0.5f, 0.36f, 0.1f), Palette.Seat);
+        }
     }
 
     /// <summary>The glowing "TAXI" box on the roof, on a dark base.</summary>

@@ -72,9 +72,9 @@ public static class TrafficCarFactory
         ModelParts.Box(model, "Body", new Vector3(0f, (bottom + s.BodyTop) * 0.5f, 0f), new Vector3(s.Width, s.BodyTop - bottom, s.Length), paint);
         ModelParts.Box(model, "Cabin", new Vector3(0f, s.BodyTop + cabinH * 0.5f, s.CabinOffset), new Vector3(s.Width * 0.9f, cabinH, s.CabinLength), paint.Scaled(0.92f));
         float glassY = s.BodyTop + cabinH * 0.55f, glassH = cabinH * 0.66f;
-        ModelParts.Box(model, "WindowRight", new Vector3(s.Width * 0.45f + 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "WindowLeft", new Vector3(-s.Width * 0.45f - 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.Glass);
-        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, s.CabinOffset + s.CabinLength * 0.5f + 0.01f), new Vector3(s.Width * 0.78f, glassH, 0.02f), Palette.Glass);
+        ModelParts.Box(model, "WindowRight", new Vector3(s.Width * 0.45f + 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.DarkGlass);
+        ModelParts.Box(model, "WindowLeft", new Vector3(-s.Width * 0.45f - 0.01f, glassY, s.CabinOffset), new Vector3(0.02f, glassH, s.CabinLength * 0.86f), Palette.DarkGlass);
+        ModelParts.Box(model, "Windscreen", new Vector3(0f, glassY, s.CabinOffset + s.CabinLength * 0.5f + 0.01f), new Vector3(s.Width * 0.78f, glassH, 0.02f), Palette.DarkGlass);
         ModelParts.Box(model, "BumperFront", new Vector3(0f, bottom + 0.1f, halfL + 0.04f), new Vector3(s.Width * 1.02f, 0.18f, 0.1f), Palette.Bumper);
         ModelParts.Box(model, "BumperRear", new Vector3(0f, bottom + 0.1f, -halfL - 0.04f), new Vector3(s.Width * 1.02f, 0.18f, 0.1f), Palette.Bumper);
         foreach (var side in new[] { -1f, 1f })

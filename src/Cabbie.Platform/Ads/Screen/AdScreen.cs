@@ -146,7 +146,7 @@ public sealed class AdScreen
         strip.AddComponent(new UiPanel { Color = Tint(network, 0.96f), CornerRadius = 0f, BorderColor = Color.Hex("#f5f5f5"), BorderWidth = 2f });
         var label = new SceneObject(host, "Label", strip);
         label.AddComponent(UiRect.Fill(6f));
-        label.AddComponent(new UiText { Text = $"TEST AD  ·  {AdNames.Display(network)} banner  ·  no real ad network is reached", FontSize = 20f, Bold = true, Color = Color.White });
+        label.AddComponent(new UiText { Text = $"TEST AD  ·  {AdNames.Display(network)} banner", FontSize = 20f, Bold = true, Color = Color.White });
         banners[owner] = strip;
     }
 
@@ -188,7 +188,7 @@ public sealed class AdScreen
         var root = NewCanvas("AdFullScreen", FullScreenSortOrder);
         fullRoot = root;
         var backdrop = Element(root, "AdBackdrop", UiRect.Fill());
-        backdrop.AddComponent(new UiPanel { Color = new Color(0.02f, 0.03f, 0.05f, 0.94f), CornerRadius = 0f, BlocksPointer = true });
+        backdrop.AddComponent(new UiPanel { Color = new Color(0.02f, 0.03f, 0.05f, 0.8f), CornerRadius = 0f, BlocksPointer = true });
         var card = Element(backdrop, "AdCard", UiRect.Centered(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f)));
         card.AddComponent(new UiPanel { Color = Tint(shown.Network, 1f), CornerRadius = 24f, Shadow = true, BorderColor = Color.White, BorderWidth = 3f });
         string kind = shown.Format == AdFormat.Rewarded ? "rewarded video" : "interstitial";
