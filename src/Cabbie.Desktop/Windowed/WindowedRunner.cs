@@ -86,6 +86,9 @@ public static class WindowedRunner
     {
         var timings = new FrameTimings();
         var clock = Stopwatch.StartNew();
+        // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
+        // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
+        float? fixedStep = host.Input.Script != null ? FixedStep : null;
         long allocatedAtStart = 0;
         for (int frame = 0; frame < frames; frame++)
         {
@@ -93,7 +96,7 @@ public static class WindowedRunner
             if (frame == Math.Min(10, frames - 1)) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             if (window.CloseRequested || host.QuitRequested) break;
             long start = clock.ElapsedTicks;
-            session.Update(Raylib.GetFrameTime());
+            session.Update(fixedStep ?? Raylib.GetFrameTime());
             long updated = clock.ElapsedTicks;
             session.Render();
             long end = clock.ElapsedTicks;
