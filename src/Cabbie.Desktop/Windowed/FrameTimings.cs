@@ -4,24 +4,50 @@ using System.Text;
 namespace Cabbie.Desktop;
 
 /// <summary>Collects the per-frame times of a benchmark run and reports them as one JSON line: the median,
-/// 95th percentile and maximum of the update, render and whole-frame milliseconds, and the median frames
-/// per second.</summary>
+/// 95th and 99th percentiles and maximum of the update, render and whole-frame milliseconds, the worst frame
+/// after the first second, the empty frames timed in the same window between them (the run's own baseline)
+/// and each figure's ratio to the empty frame, the median frames per second, the worst frames by number and
+/// the managed bytes the game thread allocated per frame once the first second was over.</summary>
 internal sealed class FrameTimings
 {
+    /// <summary>Frames that start within this many milliseconds of the run's start are left out of the worst
+    /// frame after the first second and of the allocation figure: the scene's first frames upload its meshes.</summary>
+    public const double SettleMs = 1000;
+    private const int WorstListed = 5;
+
     private readonly List<double> update = new();
     private readonly List<double> render = new();
     private readonly List<double> frame = new();
+    private readonly List<double> startMs = new();
+    private readonly List<double> empty = new();
+    private readonly List<string> scenes = new();
+    private double elapsedMs;
 
     public int Count => frame.Count;
 
-    /// <summary>Managed memory allocated per frame once the run has settled (game and renderer together).</summary>
+    /// <summary>Managed memory the game thread allocated per frame once the run had settled (game and renderer
+    /// together).</summary>
     public double AllocatedBytesPerFrame { get; set; }
+
+    /// <summary>Whether the frame about to be added starts after the first second.</summary>
+    public bool Settled => elapsedMs >= SettleMs;
 
     public void Add(double updateMs, double renderMs, double frameMs)
     {
+        startMs.Add(elapsedMs);
+        elapsedMs += frameMs;
         update.Add(updateMs);
         render.Add(renderMs);
         frame.Add(frameMs);
+    }
+
+    /// <summary>Adds the time of an empty frame (cleared and shown, nothing drawn) of the same window.</summary>
+    public void AddEmpty(double frameMs) => empty.Add(frameMs);
+
+    /// <summary>Notes the scene a frame ran in; the report lists each scene once, in the order they came.</summary>
+    public void SeeScene(string name)
+    {
+        if (scenes.Count == 0 || scenes[^1] != name) scenes.Add(name);
     }
 
     /// <summary>The value below which <paramref name="fraction"/> of the samples lie (nearest rank).</summary>
@@ -44,25 +70,60 @@ internal sealed class FrameTimings
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
+    /// <summary>The longest frame that started after the first second (0 when none did).</summary>
+    public double WorstAfterFirstSecond()
+    {
+        double worst = 0;
+        for (int i = 0; i < frame.Count; i++)
+            if (startMs[i] >= SettleMs) worst = Math.Max(worst, frame[i]);
+        return worst;
+    }
+
     public string ToJson(string scene, int width, int height)
     {
         var sb = new StringBuilder();
-        sb.Append("{\"scene\":\"").Append(Escape(scene)).Append("\",\"frames\":").Append(Count)
-          .Append(",\"width\":").Append(width).Append(",\"height\":").Append(height);
-        Section(sb, "update_ms", update);
-        Section(sb, "render_ms", render);
-        Section(sb, "frame_ms", frame);
+        sb.Append("{\"scene\":\"").Append(Escape(scene)).Append('"');
+        if (scenes.Count > 1)
+        {
+            sb.Append(",\"scenes\":[");
+            for (int i = 0; i < scenes.Count; i++) sb.Append(i == 0 ? "" : ",").Append('"').Append(Escape(scenes[i])).Append('"');
+            sb.Append(']');
+        }
+        sb.Append(",\"frames\":").Append(Count).Append(",\"width\":").Append(width).Append(",\"height\":").Append(height);
+        Section(sb, "update_ms", update, null);
+        Section(sb, "render_ms", render, null);
+        Section(sb, "frame_ms", frame, WorstAfterFirstSecond());
         double median = Median(frame);
+        double emptyMedian = Median(empty);
+        sb.Append(",\"empty_frame_ms\":{\"frames\":").Append(empty.Count).Append(",\"median\":").Append(Number(emptyMedian))
+          .Append(",\"p95\":").Append(Number(Percentile(empty, 0.95))).Append('}');
+        sb.Append(",\"ratio_to_empty\":{\"median\":").Append(Number(Ratio(median, emptyMedian)))
+          .Append(",\"p99\":").Append(Number(Ratio(Percentile(frame, 0.99), emptyMedian))).Append('}');
         sb.Append(",\"fps_median\":").Append(Number(median > 0 ? 1000.0 / median : 0));
+        sb.Append(",\"worst_frames\":[");
+        var worst = Enumerable.Range(0, frame.Count).OrderByDescending(i => frame[i]).Take(WorstListed).ToList();
+        for (int k = 0; k < worst.Count; k++)
+        {
+            int i = worst[k];
+            sb.Append(k == 0 ? "" : ",").Append("{\"frame\":").Append(i + 1).Append(",\"ms\":").Append(Number(frame[i]))
+              .Append(",\"at_ms\":").Append(Number(startMs[i]))
+              .Append(",\"update_ms\":").Append(Number(update[i])).Append(",\"render_ms\":").Append(Number(render[i])).Append('}');
+        }
+        sb.Append(']');
         sb.Append(",\"alloc_bytes_per_frame\":").Append(Number(AllocatedBytesPerFrame)).Append('}');
         return sb.ToString();
     }
 
-    private static void Section(StringBuilder sb, string name, List<double> samples)
+    private static double Ratio(double value, double baseline) => baseline > 0 ? value / baseline : 0;
+
+    private static void Section(StringBuilder sb, string name, List<double> samples, double? worstAfterFirstSecond)
     {
         sb.Append(",\"").Append(name).Append("\":{\"median\":").Append(Number(Median(samples)))
           .Append(",\"p95\":").Append(Number(Percentile(samples, 0.95)))
-          .Append(",\"max\":").Append(Number(samples.Count == 0 ? 0 : samples.Max())).Append('}');
+          .Append(",\"p99\":").Append(Number(Percentile(samples, 0.99)))
+          .Append(",\"max\":").Append(Number(samples.Count == 0 ? 0 : samples.Max()));
+        if (worstAfterFirstSecond is { } w) sb.Append(",\"max_after_1s\":").Append(Number(w));
+        sb.Append('}');
     }
 
     private static string Number(double v) => Math.Round(v, 3).ToString("0.###", CultureInfo.InvariantCulture);

@@ -37,6 +37,7 @@ public static class WindowedRunner
             ConsoleLine.Write(stderr, DisplayProbe.WindowRefused(Environment.GetEnvironmentVariable("DISPLAY")));
             return DisplayProbe.NoDisplayExitCode;
         }
+        host.Log.Log($"Window open {SinceStart():0} ms after the program started");
         using var session = new WindowSession(host, window);
         if (bench) return Bench(options.BenchFrames!.Value, host, window, session, stderr);
         if (options.Screenshot != null)
@@ -82,32 +83,59 @@ public static class WindowedRunner
         return 0;
     }
 
+    /// <summary>One empty frame is timed after every this many frames of the game.</summary>
+    private const int EmptyFrameEvery = 4;
+
+    /// <summary>Times <paramref name="frames"/> frames of the game and, between them, empty frames of the same
+    /// window (cleared and shown, nothing else), so the report carries its own baseline measured under the same
+    /// load. The game steps the real time of its own frames: the empty ones are left out of its clock.</summary>
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings();
-        var clock = Stopwatch.StartNew();
         // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
         // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
-        float? fixedStep = host.Input.Script != null ? FixedStep : null;
+        bool fixedSteps = host.Input.Script != null;
         long allocatedAtStart = 0;
+        int allocationFrom = -1;
+        float step = FixedStep;
         for (int frame = 0; frame < frames; frame++)
         {
-            // The first frames build batches and fonts; allocation is counted from the tenth frame on.
-            if (frame == Math.Min(10, frames - 1)) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
             if (window.CloseRequested || host.QuitRequested) break;
-            long start = clock.ElapsedTicks;
-            session.Update(fixedStep ?? Raylib.GetFrameTime());
-            long updated = clock.ElapsedTicks;
+            if (frame % EmptyFrameEvery == EmptyFrameEvery - 1) timings.AddEmpty(Ms(EmptyFrame()));
+            // The first second loads the scene's meshes and fonts; allocation is counted from then on.
+            if (allocationFrom < 0 && timings.Settled)
+            {
+                allocationFrom = frame;
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            long start = Stopwatch.GetTimestamp();
+            session.Update(step);
+            long updated = Stopwatch.GetTimestamp();
             session.Render();
-            long end = clock.ElapsedTicks;
+            long end = Stopwatch.GetTimestamp();
             timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
+            timings.SeeScene(host.ActiveScene?.Name ?? "");
+            step = fixedSteps ? FixedStep : (float)((end - start) / (double)Stopwatch.Frequency);
         }
-        int counted = Math.Max(1, timings.Count - Math.Min(10, frames - 1));
-        timings.AllocatedBytesPerFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart) / (double)counted;
+        if (allocationFrom >= 0)
+            timings.AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart)
+                                             / (double)Math.Max(1, timings.Count - allocationFrom);
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
         if (PassClock.On) stderr.WriteLine(PassClock.Report());
         return 0;
     }
+
+    /// <summary>Draws a frame with nothing in it; returns its length in stopwatch ticks.</summary>
+    private static long EmptyFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

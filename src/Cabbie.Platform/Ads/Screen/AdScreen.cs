@@ -146,7 +146,7 @@ public sealed class AdScreen
         strip.AddComponent(new UiPanel { Color = Tint(network, 0.96f), CornerRadius = 0f, BorderColor = Color.Hex("#f5f5f5"), BorderWidth = 2f });
         var label = new SceneObject(host, "Label", strip);
         label.AddComponent(UiRect.Fill(6f));
-        label.AddComponent(new UiText { Text = $"TEST AD  ·  {AdNames.Display(network)} banner  ·  no real ad network is reached", FontSize = 20f, Bold = true, Color = Color.White });
+        label.AddComponent(new UiText { Text = $"TEST AD  ·  {AdNames.Display(network)} banner", FontSize = 20f, Bold = true, Color = Color.White });
         banners[owner] = strip;
     }
 
