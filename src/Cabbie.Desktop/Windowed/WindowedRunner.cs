@@ -37,6 +37,7 @@ public static class WindowedRunner
             ConsoleLine.Write(stderr, DisplayProbe.WindowRefused(Environment.GetEnvironmentVariable("DISPLAY")));
             return DisplayProbe.NoDisplayExitCode;
         }
+        host.Log.Log($"Window open {SinceStart():0} ms after the program started");
         using var session = new WindowSession(host, window);
         if (bench) return Bench(options.BenchFrames!.Value, host, window, session, stderr);
         if (options.Screenshot != null)
@@ -130,6 +131,8 @@ public static class WindowedRunner
         Raylib.EndDrawing();
         return Stopwatch.GetTimestamp() - start;
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
