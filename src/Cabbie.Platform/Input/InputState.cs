@@ -43,6 +43,9 @@ public sealed class InputState
     }
     private bool backPressed;
 
+    /// <summary>The back key went down in this frame, also while the input is captured (the ad on screen reads it).</summary>
+    internal bool BackPressedUncaptured => backPressed;
+
     /// <summary>A step of the menu focus asked for in this frame: an arrow key, the gamepad's D-pad or a push
     /// of its stick.</summary>
     public NavDirection Navigate { get; private set; }
