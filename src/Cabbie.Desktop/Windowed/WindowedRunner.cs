@@ -90,7 +90,7 @@ public static class WindowedRunner
     /// load. The game steps the real time of its own frames: the empty ones are left out of its clock.</summary>
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
-        var timings = new FrameTimings();
+        var timings = new FrameTimings(frames);
         long allocatedAtStart = 0;
         int allocationFrom = -1;
         float step = FixedStep;
@@ -98,8 +98,10 @@ public static class WindowedRunner
         {
             if (window.CloseRequested || host.QuitRequested) break;
             if (frame % EmptyFrameEvery == EmptyFrameEvery - 1) timings.AddEmpty(Ms(EmptyFrame()));
-            // The first second loads the scene's meshes and fonts; allocation is counted from then on.
-            if (allocationFrom < 0 && timings.Settled)
+            // The first frames upload the scene and compile the code they run for the first time, and a scene
+            // switches on what it meets in its first seconds: allocation is counted over the second half of the
+            // run (and never within the first second), where play has settled.
+            if (allocationFrom < 0 && timings.Settled && frame >= frames / 2)
             {
                 allocationFrom = frame;
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();

@@ -587,6 +587,10 @@ public sealed class GameHost : IDisposable
         return list;
     }
 
+    /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller reuses (cleared first), so a lookup made
+    /// every frame allocates nothing.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class => CollectAll(into, includeInactive);
+
     /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller reuses (clears it first), so per-frame
     /// lookups allocate nothing.</summary>
     internal void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class

@@ -24,7 +24,7 @@ public sealed class RoadWatch : Component
     /// <summary>The traffic cars of the city.</summary>
     public IReadOnlyList<SceneObject> trafficCars = Array.Empty<SceneObject>();
 
-    private List<CarController> taxis = new();
+    private readonly List<CarController> taxis = new();
     private long taxisFrame = -1;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
@@ -73,7 +73,7 @@ public sealed class RoadWatch : Component
     {
         if (taxisFrame != GameTime.FrameCount)
         {
-            taxis = Owner.Host.FindAll<CarController>();
+            Owner.Host.FindAll(taxis);
             taxisFrame = GameTime.FrameCount;
         }
         foreach (var taxi in taxis)
