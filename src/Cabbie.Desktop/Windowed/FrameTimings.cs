@@ -40,6 +40,10 @@ internal sealed class FrameTimings
     /// half (game and renderer together).</summary>
     public double AllocatedBytesPerFrame { get; set; }
 
+    /// <summary>Seconds the game's unscaled clock moved on over the run: beside the frames' own real time it
+    /// shows whether game time kept pace (each step is clamped to 0.1 s, so very long frames lose time).</summary>
+    public double ClockSeconds { get; set; }
+
     /// <summary>Whether the frame about to be added starts after the first second.</summary>
     public bool Settled => elapsedMs >= SettleMs;
 
@@ -121,6 +125,7 @@ internal sealed class FrameTimings
               .Append(",\"update_ms\":").Append(Number(update[i])).Append(",\"render_ms\":").Append(Number(render[i])).Append('}');
         }
         sb.Append(']');
+        sb.Append(",\"clock_s\":").Append(Number(ClockSeconds)).Append(",\"frames_s\":").Append(Number(elapsedMs / 1000));
         sb.Append(",\"alloc_bytes_per_frame\":").Append(Number(AllocatedBytesPerFrame)).Append('}');
         return sb.ToString();
     }

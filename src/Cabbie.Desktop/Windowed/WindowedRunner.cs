@@ -91,6 +91,7 @@ public static class WindowedRunner
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings(frames);
+        double clockAtStart = host.Clock.UnscaledTime;
         long allocatedAtStart = 0;
         int allocationFrom = -1;
         float step = FixedStep;
@@ -118,6 +119,7 @@ public static class WindowedRunner
         if (allocationFrom >= 0)
             timings.AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart)
                                              / (double)Math.Max(1, timings.Count - allocationFrom);
+        timings.ClockSeconds = host.Clock.UnscaledTime - clockAtStart;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
         if (PassClock.On) stderr.WriteLine(PassClock.Report());
         return 0;
