@@ -5,7 +5,9 @@ namespace Cabbie.Bench;
 
 /// <summary>The window's frame budget, measured by the program itself (<c>cabbie --bench-frames</c>, which
 /// times empty frames of the same window as its baseline): GamePlay with the taxi driving through the moving
-/// city, the same beside four busy processes, and the main menu standing. Each run is its own process, so each
+/// city, the same beside four busy processes, the main menu standing, and GamePlay without a script beside four
+/// busy processes (a scripted run steps a fixed 1/60 s a frame; this one steps real time, so its clock shows
+/// whether game time keeps pace). Each run is its own process, so each
 /// starts as a player's would. The budget's figures are reported beside their limits; a run that allocates in
 /// steady play fails the case (exit code 1), since nothing should be allocated per frame. Needs a display (run it
 /// under xvfb-run on a machine without one).</summary>
@@ -37,15 +39,18 @@ public sealed class FrameBudgetBench : IBenchCase
         var play = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: 0);
         var busy = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: BusyProcesses);
         var menu = Measure(folder, ["--scene", "MainMenu"], busy: 0);
+        // Without a script the game steps real time, so its clock shows whether game time keeps pace.
+        var pace = Measure(folder, ["--scene", "GamePlay"], busy: BusyProcesses);
 
         Report(fields, "gameplay", play);
         Report(fields, "gameplay_busy4", busy);
         Report(fields, "menu", menu);
+        Report(fields, "gameplay_unscripted_busy4", pace);
         fields.Add(("gameplay_median_within_6x_empty", play.Ratio <= 6));
         fields.Add(("gameplay_p99_within_2x_median", play.P99 <= 2 * play.Median));
         fields.Add(("gameplay_no_frame_over_50ms_after_1s", play.WorstAfterFirstSecond <= 50));
         fields.Add(("gameplay_fps_at_least_60", play.Fps >= 60));
-        foreach (var (name, run) in new[] { ("GamePlay", play), ("GamePlay beside busy processes", busy), ("MainMenu", menu) })
+        foreach (var (name, run) in new[] { ("GamePlay", play), ("GamePlay beside busy processes", busy), ("MainMenu", menu), ("GamePlay unscripted beside busy processes", pace) })
             if (run.Allocated > 0) failures.Add($"{name} allocated {run.Allocated:0.#} bytes a frame in steady play");
         if (failures.Count > 0) fields.Add((IBenchCase.FailureField, string.Join("; ", failures)));
         return fields;

@@ -6,8 +6,11 @@ namespace Cabbie.Desktop.Input;
 
 /// <summary>Feeds the window's keyboard, mouse, touch and gamepad into the host's input each frame. Only
 /// changes are passed on, so an input script replayed at the same time keeps the keys it holds.</summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
+    /// <summary>The X server's own word on the left button, for clicks that come and go between two frames.</summary>
+    private readonly X11RawClicks? rawClicks = X11RawClicks.TryOpen();
+    private bool rawPressUnseen;
     private const int Gamepad = 0;
     private readonly bool[] keyDown = new bool[KeyMap.Pairs.Count];
     private bool pointerDown;
@@ -44,6 +47,7 @@ internal sealed class WindowInput
         bool touching = Raylib.GetTouchPointCount() > 0;
         var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool windowSawButton = down || pointerDown || Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerDown)
         {
             // A click shorter than a frame.
@@ -60,12 +64,39 @@ internal sealed class WindowInput
             input.PointerRelease(position);
             pointerDown = false;
         }
+        MakeUpForLostClick(input, position, windowSawButton);
         if (position != lastPointer)
         {
             input.SetPointer(position);
             lastPointer = position;
         }
     }
+
+    /// <summary>The X server reports a press, then a release, that the window never showed as down (both came
+    /// between two frames): one whole click, down and up in this frame. A press the window did show down is
+    /// its own and is forgotten.</summary>
+    private void MakeUpForLostClick(InputState input, Vector2 position, bool windowSawButton)
+    {
+        if (rawClicks == null) return;
+        var (presses, releases) = rawClicks.Drain();
+        if (windowSawButton)
+        {
+            rawPressUnseen = false;
+            return;
+        }
+        if (presses > 0) rawPressUnseen = true;
+        if (!rawPressUnseen || releases == 0) return;
+        rawPressUnseen = false;
+        if (!OverWindow(position)) return;
+        input.PointerPress(position);
+        input.PointerRelease(position);
+    }
+
+    private static bool OverWindow(Vector2 position) =>
+        Raylib.IsWindowFocused() && position.X >= 0 && position.Y >= 0
+        && position.X < Raylib.GetScreenWidth() && position.Y < Raylib.GetScreenHeight();
+
+    public void Dispose() => rawClicks?.Dispose();
 
     private void FeedGamepad(InputState input)
     {

@@ -57,6 +57,7 @@ internal sealed class WindowSession : IDisposable
 
     public void Dispose()
     {
+        input.Dispose();
         ui.Dispose();
         scene.Dispose();
         AudioStartup.Stop(host, audioOpen);

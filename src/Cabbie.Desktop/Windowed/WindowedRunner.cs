@@ -37,6 +37,7 @@ public static class WindowedRunner
             ConsoleLine.Write(stderr, DisplayProbe.WindowRefused(Environment.GetEnvironmentVariable("DISPLAY")));
             return DisplayProbe.NoDisplayExitCode;
         }
+        host.Log.Log($"Window open {SinceStart():0} ms after the program started");
         using var session = new WindowSession(host, window);
         if (bench) return Bench(options.BenchFrames!.Value, host, window, session, stderr);
         if (options.Screenshot != null)
@@ -87,11 +88,15 @@ public static class WindowedRunner
 
     /// <summary>Times <paramref name="frames"/> frames of the game and, between them, empty frames of the same
     /// window (cleared and shown, nothing else), so the report carries its own baseline measured under the same
-    /// load. The game steps the real time of its own frames: the empty ones are left out of its clock.</summary>
+    /// load. Without an input script the game steps the real time of its own frames (the empty ones are left out
+    /// of its clock); with one, fixed steps of 1/60 s.</summary>
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings(frames);
         double clockAtStart = host.Clock.UnscaledTime;
+        // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
+        // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
+        bool fixedSteps = host.Input.Script != null;
         long allocatedAtStart = 0;
         int allocationFrom = -1;
         float step = FixedStep;
@@ -114,7 +119,7 @@ public static class WindowedRunner
             long end = Stopwatch.GetTimestamp();
             timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
             timings.SeeScene(host.ActiveScene?.Name ?? "");
-            step = (float)((end - start) / (double)Stopwatch.Frequency);
+            step = fixedSteps ? FixedStep : (float)((end - start) / (double)Stopwatch.Frequency);
         }
         if (allocationFrom >= 0)
             timings.AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart)
@@ -134,6 +139,8 @@ public static class WindowedRunner
         Raylib.EndDrawing();
         return Stopwatch.GetTimestamp() - start;
     }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

@@ -89,8 +89,8 @@ public sealed class MenuUIManager : Component
 
     public void Exit()
     {
+        if (exitPanel is { ActiveSelf: false }) MenuEvents.PanelShown(MenuEvents.ExitPanel);
         exitPanel?.SetActive(true);
-        MenuEvents.PanelShown(MenuEvents.ExitPanel);
         AdsManager.instance!.ShowAppLovin();
     }
 

@@ -31,8 +31,8 @@ public static class GamePlayScene
         sun.AddComponent(new DirectionalLight { Color = new Color(1f, 0.95f, 0.86f), Intensity = 1.05f });
 
         yield return 0.05f;
-        var city = CityBuilder.Build();
-        yield return 0.4f;
+        City city = null!;
+        foreach (var done in CityBuilder.BuildInParts(null, new CityOptions(), built => city = built)) yield return 0.05f + 0.35f * done;
 
         var taxisRoot = new SceneObject("Taxis");
         var taxis = new SceneObject[TaxiFactory.Count];
@@ -45,7 +45,9 @@ public static class GamePlayScene
         }
 
         yield return 0.45f;
-        var plans = LevelPlanner.Plan(city.Roads, city.CurbSpots);
+        var plans = new LevelPlan[LevelPlanner.LegsPerLevel.Length];
+        foreach (int planned in LevelPlanner.PlanOneByOne(city.Roads, city.CurbSpots, plans))
+            if (planned % 3 == 2) yield return 0.45f + 0.15f * planned / plans.Length;
         yield return 0.6f;
         var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
         CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);

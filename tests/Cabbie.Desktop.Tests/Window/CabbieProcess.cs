@@ -25,7 +25,40 @@ internal sealed class CabbieProcess : IDisposable
     public (int Exit, string Out, string Err) RunThrough(string launcher, string script, params string[] args) =>
         Start([launcher, script], withoutDisplay: true, args);
 
+    /// <summary>Starts cabbie in a window, runs <paramref name="during"/> while it plays, then stops it.</summary>
+    public void RunUntil(string[] args, Func<bool> during)
+    {
+        using var process = Process.Start(StartInfo([], withoutDisplay: false, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            bool ok = during();
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.True(ok, $"cabbie did not do it in time: {stderr.Result}");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+    }
+
     private (int Exit, string Out, string Err) Start(string[] launcher, bool withoutDisplay, string[] args)
+    {
+        using var process = Process.Start(StartInfo(launcher, withoutDisplay, args))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("cabbie did not finish within two minutes");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private ProcessStartInfo StartInfo(string[] launcher, bool withoutDisplay, string[] args)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "cabbie.dll");
         Assert.True(File.Exists(program), $"cabbie.dll not found next to the tests in {AppContext.BaseDirectory}");
@@ -53,15 +86,7 @@ internal sealed class CabbieProcess : IDisposable
             if (value == null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("cabbie did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     public void Dispose() => folder.Dispose();

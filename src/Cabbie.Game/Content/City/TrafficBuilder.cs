@@ -10,7 +10,7 @@ namespace Cabbie.Game.Content.City;
 internal static class TrafficBuilder
 {
     /// <summary>Roughly one car for every this many metres of loop.</summary>
-    private const float MetresPerCar = 150f;
+    private const float MetresPerCar = 185f;
 
     public static void Build(SceneObject parent, City city, Random random)
     {

@@ -162,7 +162,12 @@ public static class CiviliansBuilder
         private SceneObject Person(Vector3 at, float yaw, bool walking)
         {
             var person = PersonFigure.Build(root, $"Civilian{count++}", at, yaw, PersonLook.Draw(random), CivlianController.CivilianTag);
-            person.GetComponent<CapsuleCollider>()!.IsTrigger = true;
+            // A trigger volume clear of the ground under the feet, so the pavement and the road do not count as
+            // running into the civilian.
+            var volume = person.GetComponent<CapsuleCollider>()!;
+            volume.IsTrigger = true;
+            volume.Height = 1.6f;
+            volume.Center = new Vector3(0f, 1.05f, 0f);
             person.AddComponent(new CivlianController { deathSound = death, padestrain = walking });
             return person;
         }

@@ -27,11 +27,22 @@ public static class LevelPlanner
 
     public static LevelPlan[] Plan(RoadGraph roads, IReadOnlyList<CurbSpot> spots)
     {
+        var plans = new LevelPlan[LegsPerLevel.Length];
+        foreach (var _ in PlanOneByOne(roads, spots, plans)) { }
+        return plans;
+    }
+
+    /// <summary>Plans the levels into <paramref name="plans"/> one at a time, yielding after each (the levels are
+    /// planned independently, so a scene loading over several frames can spread them).</summary>
+    public static IEnumerable<int> PlanOneByOne(RoadGraph roads, IReadOnlyList<CurbSpot> spots, LevelPlan[] plans)
+    {
         if (spots.Count == 0) throw new ArgumentException("The city has no kerbside spots for pick and drop points.", nameof(spots));
         var distance = new RoadDistance(roads);
-        var plans = new LevelPlan[LegsPerLevel.Length];
-        for (int level = 0; level < plans.Length; level++) plans[level] = PlanLevel(roads, distance, spots, level);
-        return plans;
+        for (int level = 0; level < plans.Length; level++)
+        {
+            plans[level] = PlanLevel(roads, distance, spots, level);
+            yield return level;
+        }
     }
 
     private static LevelPlan PlanLevel(RoadGraph roads, RoadDistance distance, IReadOnlyList<CurbSpot> spots, int level)

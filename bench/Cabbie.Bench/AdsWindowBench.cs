@@ -8,22 +8,22 @@ using Raylib_cs;
 
 namespace Cabbie.Bench;
 
-/// <summary>What a banner on screen costs the window's frame: frames drawn with and without the banner's canvas,
+/// <summary>What the ads cost the window's frame: frames drawn with and without a banner's canvas,
 /// in alternating blocks so drift of a shared machine falls on both alike; the UI renderer's own call is timed
 /// apart from the whole frame (which on software GL is mostly the rasteriser filling the strip's pixels).
 /// Needs a display (run it under xvfb-run on a machine without one).</summary>
-public sealed class BannerDrawBench : IBenchCase
+public sealed class AdsWindowBench : IBenchCase
 {
     private const int Blocks = 40;
     private const int FramesPerBlock = 50;
 
-    public string Name => "banner-draw";
-    public string Description => "window frame time with and without a banner strip drawn by the UI renderer (needs a display)";
+    public string Name => "ads-window";
+    public string Description => "window frame time with and without a banner strip, and the longest window frame that opens or closes an interstitial (needs a display)";
 
     public IReadOnlyList<(string Key, object Value)> Run()
     {
         using var window = GameWindow.Open(vsync: false, verbose: false) ?? throw new InvalidOperationException("No display for the window.");
-        var profile = new AdProfile.Builder().All(new AdProfile.AdFormatSettings(0.1f, 0.1f, 1f, null)).Build();
+        var profile = new AdProfile.Builder { CloseButtonSeconds = 0.1f }.All(new AdProfile.AdFormatSettings(0.1f, 0.1f, 1f, null)).Build();
         using var host = new GameHost(new HostOptions { Seed = 1, Log = new DebugLog(null, false), AdProfile = profile });
         var banner = host.Ads.AdMob.CreateBannerView("bench", AdMobSize.SmartBanner, 0);
         banner.LoadAd(new AdMobRequest());
@@ -61,6 +61,35 @@ public sealed class BannerDrawBench : IBenchCase
             return values[values.Count / 2];
         }
         double a = Median(frameWith), b = Median(frameWithout);
+
+        // Opening and closing an interstitial: the frame that builds (or tears down) its overlay and draws it,
+        // the first time with its texts not yet laid out.
+        double longestOpen = 0, longestClose = 0, toMillis = 1000.0 / Stopwatch.Frequency;
+        float step = host.Options.FixedStep;
+        void Frame()
+        {
+            host.Step(step);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+            ui.Draw(host, host.Ui.ActiveCanvases(), window.Width, window.Height);
+            Raylib.EndDrawing();
+        }
+        for (int round = 0; round < 20; round++)
+        {
+            var ad = host.Ads.AdMob.CreateInterstitial("bench");
+            ad.LoadAd(new AdMobRequest());
+            for (int i = 0; i < 12; i++) Frame();
+            long start = Stopwatch.GetTimestamp();
+            ad.Show();
+            Frame();
+            longestOpen = Math.Max(longestOpen, (Stopwatch.GetTimestamp() - start) * toMillis);
+            while (host.Ads.Screen.Current is { CloseOffered: false }) Frame();
+            host.Input.Click(AdScreen.CloseButtonName);
+            start = Stopwatch.GetTimestamp();
+            Frame();
+            longestClose = Math.Max(longestClose, (Stopwatch.GetTimestamp() - start) * toMillis);
+            Frame();
+        }
         return
         [
             ("frames", frameWith.Count + frameWithout.Count),
@@ -69,6 +98,8 @@ public sealed class BannerDrawBench : IBenchCase
             ("banner_frame_cost_us", Math.Round(a - b, 1)),
             ("ui_draw_median_us_with_banner", Math.Round(Median(drawWith), 1)),
             ("ui_draw_median_us_without_banner", Math.Round(Median(drawWithout), 1)),
+            ("longest_open_frame_ms", Math.Round(longestOpen, 2)),
+            ("longest_close_frame_ms", Math.Round(longestClose, 2)),
         ];
     }
 }
