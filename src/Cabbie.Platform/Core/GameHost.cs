@@ -218,6 +218,7 @@ public sealed class GameHost : IDisposable
         scene.IsLoaded = true;
         foreach (var obj in built)
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
+        Physics.AttachLoaded();
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
     }

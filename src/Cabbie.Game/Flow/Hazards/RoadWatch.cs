@@ -54,7 +54,8 @@ public sealed class RoadWatch : Component
     private void CollectFootprints()
     {
         footprints.Clear();
-        foreach (var taxi in Owner.Host.FindAll<CarController>()) Add(taxi.Owner);
+        Owner.Host.FindAll(taxis);
+        foreach (var taxi in taxis) Add(taxi.Owner);
         foreach (var car in trafficCars)
             if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
         void Add(SceneObject car)
