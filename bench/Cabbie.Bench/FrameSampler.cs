@@ -12,10 +12,14 @@ public static class FrameSampler
     /// for a while, and frames timed before that measure the first, quick compilation.</summary>
     public static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(2);
 
-    public static Result Measure(Action frame, int warmupFrames, int frames)
+    public static Result Measure(Action frame, int warmupFrames, int frames) => Measure(frame, warmupFrames, frames, MinimumWarmup);
+
+    /// <summary>As <see cref="Measure(Action, int, int)"/> with a warm-up time of the caller's own (zero when the
+    /// caller has warmed the code up on frames that must not be repeated, such as a boarding that happens once).</summary>
+    public static Result Measure(Action frame, int warmupFrames, int frames, TimeSpan minimumWarmup)
     {
         var warmup = Stopwatch.StartNew();
-        for (int i = 0; i < warmupFrames || warmup.Elapsed < MinimumWarmup; i++) frame();
+        for (int i = 0; i < warmupFrames || warmup.Elapsed < minimumWarmup; i++) frame();
         var micros = new double[frames];
         double toMicros = 1_000_000.0 / Stopwatch.Frequency;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -30,9 +30,11 @@ public static class Flags
             (o, v) => o.Level = WholeNumber("--level", v, minimum: 0, maximum: LevelController.LevelCount - 1, what: "a level")),
         new("--taxi", "N", "Debug: choose taxi N (0 to 3, the taxi list's index) before the first scene loads.",
             (o, v) => o.Taxi = WholeNumber("--taxi", v, minimum: 0, maximum: TaxiFactory.Count - 1, what: "a taxi")),
+        new("--autoplay", null, "A bot plays through the player's inputs: headless, one level (the exit code says whether it was completed); in the window, level after level.",
+            (o, _) => o.Autoplay = true),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),
-        new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line.",
+        new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line. With --input, each frame steps a fixed 1/60 s so the script replays as it does headless.",
             (o, v) => o.BenchFrames = WholeNumber("--bench-frames", v, minimum: 1)),
     ];
 

@@ -92,6 +92,9 @@ public static class WindowedRunner
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings();
+        // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
+        // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
+        bool fixedSteps = host.Input.Script != null;
         long allocatedAtStart = 0;
         int allocationFrom = -1;
         float step = FixedStep;
@@ -112,7 +115,7 @@ public static class WindowedRunner
             long end = Stopwatch.GetTimestamp();
             timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
             timings.SeeScene(host.ActiveScene?.Name ?? "");
-            step = (float)((end - start) / (double)Stopwatch.Frequency);
+            step = fixedSteps ? FixedStep : (float)((end - start) / (double)Stopwatch.Frequency);
         }
         if (allocationFrom >= 0)
             timings.AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart)

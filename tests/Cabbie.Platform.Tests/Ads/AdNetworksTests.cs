@@ -168,6 +168,28 @@ public class AdNetworksTests
     }
 
     [Fact]
+    public void The_back_key_closes_a_full_screen_ad_only_once_its_close_is_offered_and_the_game_does_not_see_it()
+    {
+        using var host = Host(Fixed(0.5f, 1f));
+        var ad = host.Ads.AdMob.CreateInterstitial("unit");
+        ad.LoadAd(new AdMobRequest());
+        host.RunSeconds(1f);
+        ad.Show();
+        host.RunFrames(1);
+
+        host.Input.Tap(Key.Escape);
+        host.RunFrames(2);
+        Assert.NotNull(host.Ads.Screen.Current);
+        host.RunSeconds(2f);
+        host.Input.Tap(Key.Escape);
+        host.RunFrames(1);
+
+        Assert.Null(host.Ads.Screen.Current);
+        host.RunFrames(1);
+        Assert.False(host.Input.BackPressed);
+    }
+
+    [Fact]
     public void A_second_full_screen_ad_is_refused_while_one_is_up()
     {
         using var host = Host(Fixed(0.5f, 1f));

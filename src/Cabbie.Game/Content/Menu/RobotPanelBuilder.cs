@@ -37,14 +37,14 @@ public static class RobotPanelBuilder
         robots.priceText = UiKit.Text(priceRow, "Price", UiKit.At(0f, 0.5f, 64f, 0f, 280f, 66f), "0$", 54f, UiPalette.Coin, bold: true, align: TextAlign.Left);
         UiKit.Text(card, "Garage", UiKit.Band(310f, 50f, 28f), "Coins come from fares: every drop pays, every finished shift pays more.", 17f, UiPalette.TextSoft, align: TextAlign.Left, wrap: true);
 
-        UiKit.IconButton(panel, "PrevRobotButton", UiKit.Centered(0f, 0f, 560f, 390f, 76f, 76f), UiIcons.ArrowLeft, robots.PrevRobot, ButtonStyle.Hud);
-        UiKit.IconButton(panel, "NextRobotButton", UiKit.Centered(0f, 0f, 1180f, 390f, 76f, 76f), UiIcons.ArrowRight, robots.NextRobot, ButtonStyle.Hud);
-        var dots = UiKit.Element(panel, "Ring", UiKit.Centered(0f, 0f, 870f, 560f, 160f, 24f));
+        UiKit.IconButton(panel, "PrevRobotButton", UiKit.Centered(0f, 0f, 540f, 470f, 76f, 76f), UiIcons.ArrowLeft, robots.PrevRobot, ButtonStyle.Hud);
+        UiKit.IconButton(panel, "NextRobotButton", UiKit.Centered(0f, 0f, 1200f, 470f, 76f, 76f), UiIcons.ArrowRight, robots.NextRobot, ButtonStyle.Hud);
+        var dots = UiKit.Element(card, "Ring", UiKit.At(1f, 0f, -20f, 132f, 150f, 24f));
         info.dots = new UiImage[TaxiFactory.Count];
         for (int i = 0; i < info.dots.Length; i++)
         {
-            float x = (i - (info.dots.Length - 1) / 2f) * 34f;
-            var dot = UiKit.Element(dots, "Dot" + i, UiKit.Centered(0.5f, 0.5f, x, 0f, 18f, 18f));
+            float x = (i - (info.dots.Length - 1) / 2f) * 28f;
+            var dot = UiKit.Element(dots, "Dot" + i, UiKit.Centered(0.5f, 0.5f, x, 0f, 14f, 14f));
             info.dots[i] = dot.AddComponent(new UiImage { Kind = UiImageKind.Circle, Color = UiPalette.Locked });
         }
 

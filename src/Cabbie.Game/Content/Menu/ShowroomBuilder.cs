@@ -17,7 +17,7 @@ public sealed record Showroom(SceneObject[] Taxis, ClipAnimation CameraAnim);
 public static class ShowroomBuilder
 {
     /// <summary>Where the panel view stands and looks, and where the close view does.</summary>
-    public static readonly Vector3 PanelEye = new(-4.2f, 3.6f, -13.5f), PanelLook = new(-3.1f, 1.6f, 0f);
+    public static readonly Vector3 PanelEye = new(-4.2f, 3.6f, -13.5f), PanelLook = new(-3.1f, 2.5f, 0f);
     public static readonly Vector3 CloseEye = new(4.6f, 1.8f, -6.6f), CloseLook = new(-1.1f, 0.8f, 0f);
     /// <summary>Seconds of the camera's swing.</summary>
     public const float SwingSeconds = 0.8f;
@@ -113,15 +113,15 @@ public static class ShowroomBuilder
         while (x < 90f)
         {
             float width = 10f + (float)random.NextDouble() * 8f;
-            float height = 12f + (float)random.NextDouble() * 22f;
+            float height = 8f + (float)random.NextDouble() * 9f;
             var facade = CityPalette.Towers[n++ % CityPalette.Towers.Length];
             BuildingKit.Tower(skyline, new GroundRect(x, 30f, x + width, 42f), height, facade, antenna: n % 3 == 0, setback: height > 40f);
             x += width + 2.5f;
         }
-        for (x = -100f; x < 100f; x += 17f)
+        for (x = -140f; x < 140f; x += 21f)
         {
-            float height = 34f + (float)random.NextDouble() * 40f;
-            BuildingKit.Tower(skyline, new GroundRect(x, 62f, x + 13f, 76f), height, CityPalette.Towers[n++ % CityPalette.Towers.Length], antenna: true, setback: true);
+            float height = 14f + (float)random.NextDouble() * 16f;
+            BuildingKit.Tower(skyline, new GroundRect(x, 96f, x + 13f, 110f), height, CityPalette.Towers[n++ % CityPalette.Towers.Length], antenna: true, setback: true);
         }
         for (x = -60f; x <= 60f; x += 10f)
             BuildingKit.Tree(skyline, new Vector3(x, 0.16f, 23f), 1f, random);

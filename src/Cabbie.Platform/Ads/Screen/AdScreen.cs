@@ -6,7 +6,8 @@ namespace Cabbie.Platform.Ads;
 /// <summary>Puts the simulated networks' ads on screen as UI of their own, on a kept-alive canvas above every
 /// scene: banner strips at their network's position, and one full-screen ad at a time (an interstitial whose
 /// close button "CloseAdButton" appears after a few seconds, or a rewarded video with a progress bar that offers
-/// close at its end). Each says plainly that it is a test ad of its network. While a full-screen ad is up it
+/// close at its end; the back key closes it too once it can be closed). Each says plainly that it is a test
+/// ad of its network. While a full-screen ad is up it
 /// takes the input: keys and driving inputs read as released, and clicks reach only the ad. Headless runs
 /// build the same objects, so timing, events and scripted clicks are the same without drawing.</summary>
 public sealed class AdScreen
@@ -115,6 +116,7 @@ public sealed class AdScreen
             SetStatus(shown.CloseOffered ? "You can close the ad." : "You can close the ad in {0} s", shown.CloseAfter - elapsed);
         }
         if (closeButton != null && closeButton.ActiveSelf != shown.CloseOffered) closeButton.SetActive(shown.CloseOffered);
+        if (shown.CloseOffered && host.Input.BackPressedUncaptured) CloseCurrent(); // the back key closes it too, as on a phone
     }
 
     private void SetStatus(string format, float secondsLeft)
