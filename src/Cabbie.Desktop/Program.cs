@@ -1,3 +1,4 @@
+using Cabbie.Game.Autoplay;
 using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
 using Cabbie.Platform;
@@ -5,7 +6,8 @@ using Cabbie.Platform;
 namespace Cabbie.Desktop;
 
 /// <summary>The program cabbie: reads the command line, sets up the host and the game, then runs it in a
-/// window or headless. Exit codes: 0 done, 1 unexpected error, 2 bad flags or files, 3 no display.
+/// window or headless. Exit codes: 0 done, 1 unexpected error, 2 bad flags or files, 3 no display, 4 the
+/// autoplay bot did not complete its level.
 /// Everything it has to say on stderr is one line starting "cabbie: ".</summary>
 public static class Program
 {
@@ -83,7 +85,9 @@ public static class Program
                     ConsoleLine.Write(stderr, "the game has no scene to start.");
                     return Crashed;
                 }
-                int exit = options.Headless ? HeadlessRunner.Run(options, host) : WindowedRunner.Run(options, host, stderr);
+                var bot = options.Autoplay ? new AutoplayBot(host, playOn: !options.Headless, options.Level, options.Taxi) : null;
+                host.Input.Player = bot;
+                int exit = options.Headless ? HeadlessRunner.Run(options, host, bot) : WindowedRunner.Run(options, host, stderr);
                 // The event log stopped on a failed write (told on stderr when it happened); the run says so too.
                 return exit == Ok && session.Events is { Failed: true } ? BadUsage : exit;
             }

@@ -22,4 +22,7 @@ public sealed class CommandLineOptions
     public int? Level { get; set; }
     /// <summary>Debug: the taxi index to drive (0 to 3), set before the first scene loads.</summary>
     public int? Taxi { get; set; }
+    /// <summary>The bot plays through the player's own inputs: headless it is a test of one level, in the window
+    /// a demo that goes on level after level.</summary>
+    public bool Autoplay { get; set; }
 }

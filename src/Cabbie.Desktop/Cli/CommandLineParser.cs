@@ -53,8 +53,10 @@ public static class CommandLineParser
     private static void CheckCombination(CommandLineOptions o)
     {
         if (o.Help) return;
-        if (o.Headless && o.Frames == null)
-            throw new CommandLineException("--headless needs --frames N (how many frames to run).");
+        if (o.Headless && o.Frames == null && !o.Autoplay)
+            throw new CommandLineException("--headless needs --frames N (how many frames to run), or --autoplay.");
+        if (o.Autoplay && o.InputFile != null)
+            throw new CommandLineException("--autoplay plays by itself; it cannot go with --input.");
         if (o.Headless && o.Screenshot != null)
             throw new CommandLineException("--screenshot needs the window; it cannot go with --headless.");
         if (o.Headless && o.BenchFrames != null)

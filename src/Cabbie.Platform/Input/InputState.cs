@@ -24,6 +24,9 @@ public sealed class InputState
     /// <summary>Replays an input script on unscaled time, if set.</summary>
     public InputScriptPlayer? Script { get; set; }
 
+    /// <summary>Plays through the inputs every frame, after the script, if set.</summary>
+    public IInputSource? Player { get; set; }
+
     /// <summary>Set while a full-screen ad is up: it takes the input, so the game reads every key, the back key
     /// and the driving inputs as released (the keys are still tracked, so nothing sticks afterwards).</summary>
     public bool Captured { get; set; }
@@ -159,6 +162,7 @@ public sealed class InputState
                 }
             }
         }
+        Player?.Feed(this);
         for (int i = 0; i < KeyCount; i++)
         {
             bool wasHeld = held[i];

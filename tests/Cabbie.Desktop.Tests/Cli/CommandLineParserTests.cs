@@ -19,6 +19,7 @@ public class CommandLineParserTests
         o.Screenshot is { } shot ? $"screenshot={shot}" : null,
         o.BenchFrames is { } b ? $"bench={b}" : null,
         o.Fps ? "fps" : null,
+        o.Autoplay ? "autoplay" : null,
     }.Where(x => x != null));
 
     [Theory]
@@ -36,6 +37,8 @@ public class CommandLineParserTests
     [InlineData("--bench-frames 600", "bench=600")]
     [InlineData("--fps --headless --frames 5", "headless frames=5 fps")]
     [InlineData("--scene=Main=Menu", "scene=Main=Menu")]
+    [InlineData("--headless --autoplay --level 3", "headless level=3 autoplay")] // runs until the level ends
+    [InlineData("--autoplay --scene MainMenu", "scene=MainMenu autoplay")]
     public void A_good_command_line_sets_exactly_its_options(string line, string expected)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -65,6 +68,7 @@ public class CommandLineParserTests
     [InlineData("-h --help", "--help is given more than once")]
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--autoplay --input run.txt", "--autoplay plays by itself")]
     [InlineData("--headless --frames 5 --bench-frames 5", "--bench-frames needs the window")]
     [InlineData("--screenshot a.png --bench-frames 5", "cannot be used together")]
     public void A_bad_command_line_is_refused_with_a_message_naming_the_problem(string line, string message)

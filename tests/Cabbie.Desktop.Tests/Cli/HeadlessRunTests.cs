@@ -57,6 +57,21 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void An_autoplay_run_whose_frames_run_out_before_the_level_ends_says_so_in_its_exit_code_and_its_event()
+    {
+        using var cli = new CliRun();
+
+        var (exit, _, _) = cli.Run(["--headless", "--autoplay", "--frames", "120", "--scene", SceneCatalog.GamePlay,
+            "--level", "0", "--profile", cli.Profile, "--events", cli.EventsFile]);
+
+        Assert.Equal(4, exit);
+        var autoplay = Assert.Single(cli.Events(), e => Kind(e) == "autoplay");
+        Assert.Equal("unfinished", autoplay.GetProperty("result").GetString());
+        Assert.Equal(0, autoplay.GetProperty("level").GetInt32());
+        Assert.Contains(cli.Events(), e => Kind(e) == "click" && e.GetProperty("target").GetString() == "ObjectiveOkButton");
+    }
+
+    [Fact]
     public void The_profile_folder_holds_the_preferences_and_the_log_and_keeps_them_between_runs()
     {
         using var cli = new CliRun();

@@ -66,6 +66,24 @@ public class ProgramExitTests
     }
 
     [Fact]
+    public void An_unexpected_error_exits_1_with_one_line_naming_the_log_and_the_log_holds_the_stack()
+    {
+        using var cli = new CliRun();
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int exit = Program.Run(["--headless", "--frames", "5", "--profile", cli.Profile], stdout, stderr,
+            _ => throw new InvalidOperationException("the road\nis gone"));
+
+        Assert.Equal(1, exit);
+        string log = Path.Combine(cli.Profile, "cabbie.log");
+        var only = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("cabbie: stopped by an unexpected error: InvalidOperationException: the road\\nis gone", only);
+        Assert.Contains($"details in {log}", only);
+        Assert.Contains($"at {typeof(ProgramExitTests).FullName}", File.ReadAllText(log));
+    }
+
+    [Fact]
     public void Control_characters_of_a_bad_script_line_are_escaped_in_the_message()
     {
         using var cli = new CliRun();

@@ -16,6 +16,7 @@ public sealed class RouteFinder
     public const float CornerCost = 6f;
 
     private readonly RoadGraph roads;
+    private readonly float turnRoundCost;
     private readonly float[] cost;
     private readonly int[] cameFrom;
     private readonly int[] seen;
@@ -23,9 +24,12 @@ public sealed class RouteFinder
     private readonly PriorityQueue<int, float> open = new();
     private int search;
 
-    public RouteFinder(RoadGraph roads)
+    /// <summary>A finder over <paramref name="roads"/>; <paramref name="turnRoundCost"/> is what turning round
+    /// counts as (a driver who would rather go round the block sets it higher).</summary>
+    public RouteFinder(RoadGraph roads, float turnRoundCost = TurnRoundCost)
     {
         this.roads = roads;
+        this.turnRoundCost = turnRoundCost;
         int lanes = roads.Edges.Count * 2;
         cost = new float[lanes];
         cameFrom = new int[lanes];
@@ -61,7 +65,7 @@ public sealed class RouteFinder
         for (int lane = 2 * startEdge; lane <= 2 * startEdge + 1; lane++)
         {
             float share = lane % 2 == 0 ? s : 1f - s;   // how far into the lane the taxi is
-            float startCost = Vector3.Dot(facing, DirectionOf(lane)) < -0.2f ? TurnRoundCost : 0f;
+            float startCost = Vector3.Dot(facing, DirectionOf(lane)) < -0.2f ? turnRoundCost : 0f;
             if (lane == goalLane && share <= goalShare)
             {
                 float direct = startCost + (goalShare - share) * LengthOf(lane);
@@ -106,7 +110,7 @@ public sealed class RouteFinder
 
     private float TurnCost(int lane, int next)
     {
-        if (next == (lane ^ 1)) return TurnRoundCost;
+        if (next == (lane ^ 1)) return turnRoundCost;
         float along = Vector3.Dot(DirectionOf(lane), DirectionOf(next));
         return CornerCost * (1f - along);
     }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Cabbie.Platform;
+
+namespace Cabbie.Game.Tests.Autoplay;
+
+/// <summary>The bot stops for a person on a crossing in its way, waits while they stand there, and drives on
+/// to the bay once they have gone.</summary>
+public sealed class BotCivilianTests
+{
+    [Fact]
+    public void The_bot_stops_short_of_a_civilian_on_the_crossing_and_goes_on_when_they_have_crossed()
+    {
+        using var t = new TestHost();
+        SceneObject civilian = null!;
+        var town = BotTown.Start(t, new Vector3(60f, 0.05f, -3f), 90f, () =>
+        {
+            civilian = new SceneObject("Civilian") { Tag = "civilian" };
+            civilian.Transform.Position = new Vector3(200f - 8f, 0f, -3f); // on the crossing before the junction, in the taxi's lane
+            civilian.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+        });
+
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            t.Frames(1);
+            float gap = Vector3.Distance(town.Taxi.Transform.Position, civilian.Transform.Position);
+            closest = MathF.Min(closest, gap);
+        }
+        Assert.True(closest > 4f, $"the taxi came within {closest:0.0} m of the civilian");
+        Assert.True(town.Taxi.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f, "the taxi does not wait for the civilian");
+        Assert.False(town.Parked);
+
+        civilian.Transform.Position = new Vector3(192f, 0f, -12f); // over the road and onto the pavement
+        for (int frame = 0; frame < 60 * 60 && !town.Parked; frame++) t.Frames(1);
+
+        Assert.True(town.Parked, "the taxi never drove on to the bay");
+    }
+}
