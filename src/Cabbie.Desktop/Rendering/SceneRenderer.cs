@@ -151,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A full clear is a fast fill in the driver; a clear with the colour masked off is drawn like a quad,
         // which costs milliseconds in software GL. The sky covers all the colour anyway.
+        if (camera.Clear == CameraClear.Sky && ClearDepthOnly()) return;
         if (camera.Clear != CameraClear.DepthOnly)
         {
             var bg = ToRl(camera.Clear == CameraClear.Sky ? settings.SkyHorizon : camera.Background);
@@ -316,6 +317,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private const uint DepthBufferBit = 0x100;
+    private static bool depthClearMissing;
+
+    /// <summary>Clears only the depth buffer: under a sky, which covers every pixel the scene leaves, clearing
+    /// the colour too would fill the screen once for nothing (about a millisecond in software GL). False when
+    /// the GL library cannot be reached this way; the caller then clears both.</summary>
+    private static bool ClearDepthOnly()
+    {
+        if (depthClearMissing) return false;
+        try
+        {
+            glClear(DepthBufferBit);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthClearMissing = true;
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glClear(uint mask);
 
     private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 

@@ -108,6 +108,28 @@ public sealed class TrafficControllerTests : IDisposable
         Assert.False(follower.IsPaused);
     }
 
+    [Theory]
+    [InlineData("collider switched off")]
+    [InlineData("object switched off")]
+    [InlineData("object destroyed")]
+    public void A_person_gone_from_the_volume_without_leaving_it_lets_the_car_go(string how)
+    {
+        var passenger = InTheWay("passenger");
+        t.Frames(2);
+        Assert.True(follower.IsPaused);
+
+        switch (how)
+        {
+            case "collider switched off": passenger.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "object switched off": passenger.SetActive(false); break;
+            default: SceneObject.Destroy(passenger); break;
+        }
+        t.Frames(2);
+
+        Assert.False(controller.IsWaiting);
+        Assert.False(follower.IsPaused);
+    }
+
     [Fact]
     public void Switched_off_it_lets_the_car_go()
     {

@@ -40,6 +40,14 @@ public sealed class TrafficController : Component
         if (smove != null && !smove.IsPaused) smove.Pause();
     }
 
+    /// <summary>A collider switched off, hidden or removed inside the volume leaves no exit behind (a passenger
+    /// who got into the taxi, a civilian far from it): the car lets go of it here.</summary>
+    protected override void Tick()
+    {
+        if (blockers.Count == 0) return;
+        if (blockers.RemoveWhere(static c => !c.IsActiveAndEnabled) > 0 && blockers.Count == 0) Release();
+    }
+
     protected override void TriggerExit(Collider other)
     {
         if (!blockers.Remove(other) || blockers.Count > 0) return;
