@@ -15,7 +15,7 @@ public static class Flags
         new("--frames", "N", "Number of frames to run (headless; with --screenshot, the frames before the picture, default 60).",
             (o, v) => o.Frames = WholeNumber("--frames", v, minimum: 0)),
         new("--scene", "NAME", "Start in the named scene instead of the first of the build order.", (o, v) => o.Scene = v),
-        new("--seed", "S", "Seed of the random draws (fares, countdown, passengers, civilians, ads), so a run can be replayed.",
+        new("--seed", "S", "Seed of the random draws (coins, countdown, passengers, civilians, traffic starts, ads), so a run can be replayed.",
             (o, v) => o.Seed = WholeNumber("--seed", v, minimum: int.MinValue)),
         new("--profile", "DIR", "Keep the preferences (DIR/prefs.json) and the log (DIR/cabbie.log) in DIR.", (o, v) => o.Profile = v),
         new("--input", "FILE", "Replay an input script: lines of \"SECONDS press|release|tap KEY\" or \"SECONDS click TARGET\".",

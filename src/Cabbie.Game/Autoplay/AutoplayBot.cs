@@ -1,4 +1,5 @@
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Content.Vehicles;
 using Cabbie.Game.Menus;
 using Cabbie.Game.Mission;
 using Cabbie.Game.Scenes;
@@ -31,6 +32,9 @@ public sealed class AutoplayBot : IInputSource
     private double? startedAt;
     private double resultShownAt = double.NaN;
     private bool reported;
+    private bool levelPicked, playPressed;
+    private double? levelPanelSince;
+    private int turns;
 
     /// <param name="wantedLevel">The level to pick in the menu (the one the menu offers when null).</param>
     /// <param name="wantedTaxi">The taxi to pick in the menu (the one the menu shows when null).</param>
@@ -64,9 +68,10 @@ public sealed class AutoplayBot : IInputSource
             resultShownAt = double.NaN;
         }
         Apply(input, DriveCommand.Hold with { Handbrake = false });
-        if (view.AdCloseOffered(AdScreen.CloseButtonName))
+        if (view.AdShown)
         {
-            Click(input, AdScreen.CloseButtonName);
+            // A full-screen ad takes every click: close it as a player does, once its close button shows.
+            if (view.AdCloseOffered(AdScreen.CloseButtonName)) Click(input, AdScreen.CloseButtonName);
             return;
         }
         if (Finished) return;
@@ -78,20 +83,30 @@ public sealed class AutoplayBot : IInputSource
 
     private void Menu(InputState input)
     {
-        if (view.Shown("PlayLevelButton"))
+        if (view.Pressable("PlayLevelButton"))
         {
-            if (wantedLevel is { } level && Click(input, $"Level{level + 1}Button")) return;
-            Click(input, "PlayLevelButton");
+            levelPanelSince ??= host.Clock.UnscaledTime;
+            if (wantedLevel is { } level && !levelPicked)
+            {
+                // A level still locked cannot be picked: after a while the menu's own choice stands.
+                if (Click(input, $"Level{level + 1}Button") || host.Clock.UnscaledTime - levelPanelSince < 3.0)
+                {
+                    levelPicked = view.Pressable($"Level{level + 1}Button");
+                    return;
+                }
+            }
+            // Once: the loading screen takes a moment, and another press would start it again.
+            if (!playPressed) playPressed = Click(input, "PlayLevelButton");
             return;
         }
-        if (view.Shown("playButton") || view.Shown("buyButton"))
+        if (view.Pressable("NextRobotButton"))
         {
-            if (wantedTaxi is { } taxi && view.Text("TaxiName") != ShownTaxiInfo.DisplayName(taxi))
-            {
-                Click(input, "NextRobotButton");
-                return;
-            }
-            if (!Click(input, "playButton")) Click(input, "buyButton");
+            // The shown taxi is named on its card; the wanted one is found by turning the turntable. A taxi not
+            // in the garage cannot be driven (the bot buys nothing): after a full turn any one in the garage does.
+            bool wrongTaxi = wantedTaxi is { } taxi && view.Text("TaxiName") != ShownTaxiInfo.DisplayName(taxi)
+                && turns < 2 * TaxiFactory.Count;
+            if (!wrongTaxi && Click(input, "playButton")) return;
+            if (Click(input, "NextRobotButton")) turns++;
             return;
         }
         Click(input, "PlayMainMenuButton");

@@ -17,8 +17,11 @@ internal sealed class BotDriver
     /// <summary>How far before the bay the bot is already on the bay's own line, metres.</summary>
     private const float LineUp = 16f;
     private const float Wheelbase = 2.7f;
-    private const float PersonClearance = 1.7f, CarClearance = 2.3f;
-    private const float PersonGap = 6.5f, CarGap = 7.5f;
+    private const float PersonClearance = 2f, CarClearance = 2.3f;
+    /// <summary>Someone this close to the way ahead may step into it: the bot goes no faster than
+    /// <see cref="WatchSpeed"/> within <see cref="WatchDistance"/> of them.</summary>
+    private const float PersonWatch = 3.4f, WatchSpeed = 4f, WatchDistance = 22f;
+    private const float PersonRoom = 4f, CarRoom = 5f;
     /// <summary>How far ahead along its way the bot looks out for cars and people, and how finely, metres.</summary>
     private const float LookOut = 70f, LookStep = 1.5f;
     private readonly Vector3[] lookPoints = new Vector3[(int)(LookOut / LookStep) + 1];
@@ -48,6 +51,8 @@ internal sealed class BotDriver
 
     public DriveCommand Step(CarController taxi, RouteGoal bay, IReadOnlyList<(Transform Transform, bool Person)> movers, float dt)
     {
+        // Backing up with someone behind the taxi: stand still until they have gone.
+        if (phase is Phase.BackOut or Phase.Unstick && SomeoneBehind(taxi.Transform, movers)) return DriveCommand.Hold;
         var pose = taxi.Transform;
         var at = pose.Position;
         var forward = Flat(pose.Forward);
@@ -106,15 +111,26 @@ internal sealed class BotDriver
         float wanted = MathF.Min(Cruise, MathF.Sqrt(2f * BayBrake * MathF.Max(0f, toStop)) + 0.4f);
         if (toStop < 0.25f) wanted = 0f;
         wanted = MathF.Min(wanted, CornerLimit(progress));
-        float blocked = Blocked(progress, pose, movers, out bool person);
+        float blocked = Blocked(progress, pose, movers, out bool person, out float watched);
+        if (watched < WatchDistance) wanted = MathF.Min(wanted, WatchSpeed + MathF.Sqrt(2f * ComfortBrake * MathF.Max(0f, watched - 4f)));
 
-        float gap = person ? PersonGap : CarGap;
+        // Stop with the nose this far short of them: the taxi's own half length (a limousine is longer) plus room.
+        float halfLength = taxi.GetComponent<BoxCollider>() is { } body ? body.Size.Z / 2f : 2.3f;
+        float gap = halfLength + (person ? PersonRoom : CarRoom);
         float clearance = MathF.Sqrt(2f * 5f * MathF.Max(0f, blocked - gap));
         if (blocked < float.PositiveInfinity)
         {
             blockedTime += dt;
-            // A car that waits for the taxi while the taxi waits for it: nudge on slowly. Never for a person.
+            // A car that waits for the taxi while the taxi waits for it: nudge on slowly. Never for a person: if
+            // someone stands still in the way for long (the taxi may be in theirs), back off a little instead.
             if (!person && blockedTime > 4f) clearance = MathF.Max(clearance, 1.5f);
+            if (person && blockedTime > 4f && MathF.Abs(speed) < 0.2f)
+            {
+                blockedTime = 0f;
+                lastSteer = 0f;
+                Enter(Phase.Unstick);
+                return DriveCommand.Hold;
+            }
         }
         else blockedTime = 0f;
         wanted = MathF.Min(wanted, clearance);
@@ -191,8 +207,9 @@ internal sealed class BotDriver
 
     /// <summary>Metres along the way to the first car or person standing in it (within a car's width of the
     /// line, up to <see cref="LookOut"/> ahead); infinite when the way is clear.</summary>
-    private float Blocked(RouteProgress progress, Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person)
+    private float Blocked(RouteProgress progress, Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers, out bool person, out float watched)
     {
+        watched = float.PositiveInfinity;
         var at = taxi.Position;
         var forward = taxi.Forward;
         for (int k = 0; k < lookPoints.Length; k++) lookPoints[k] = progress.Ahead(k * LookStep).Point;
@@ -207,13 +224,32 @@ internal sealed class BotDriver
             float clearance = isPerson ? PersonClearance : CarClearance;
             for (int k = 0; k < lookPoints.Length && k * LookStep < first; k++)
             {
-                if (Route.Flat(p - lookPoints[k]) >= clearance) continue;
+                float off = Route.Flat(p - lookPoints[k]);
+                if (isPerson && off < PersonWatch && k * LookStep < watched) watched = k * LookStep;
+                if (off >= clearance) continue;
                 first = k * LookStep;
                 person = isPerson;
                 break;
             }
         }
         return first;
+    }
+
+    /// <summary>Whether a person stands behind the taxi, close enough to be backed into.</summary>
+    private static bool SomeoneBehind(Transform taxi, IReadOnlyList<(Transform Transform, bool Person)> movers)
+    {
+        var at = taxi.Position;
+        var back = -Flat(taxi.Forward);
+        var side = CityLayout.RightOf(back);
+        float reach = (taxi.Owner.GetComponent<BoxCollider>() is { } body ? body.Size.Z / 2f : 2.3f) + 5f;
+        foreach (var (transform, isPerson) in movers)
+        {
+            if (!isPerson || transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy || Rides(transform, taxi)) continue;
+            var offset = transform.Position - at;
+            float behind = Vector3.Dot(offset, back);
+            if (behind > 0f && behind < reach && MathF.Abs(Vector3.Dot(offset, side)) < 2.5f) return true;
+        }
+        return false;
     }
 
     /// <summary>Whether someone sits in the taxi (they ride under it).</summary>

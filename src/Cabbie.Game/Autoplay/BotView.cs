@@ -94,6 +94,9 @@ internal sealed class BotView
     /// <summary>The text an element shows; empty when it is not on screen.</summary>
     public string Text(string name) => Find(name) is { ActiveInHierarchy: true } obj ? obj.GetComponent<UiText>()?.Text ?? "" : "";
 
+    /// <summary>A full-screen ad covers the game (it takes every click and the driving inputs).</summary>
+    public bool AdShown => host.Input.Captured;
+
     /// <summary>A full-screen ad covers the game and its close button is offered.</summary>
     public bool AdCloseOffered(string closeButton) =>
         host.Input.Captured && host.FindObject(closeButton) is { } close && close.GetComponent<UiButton>() is { CanPress: true };

@@ -66,6 +66,11 @@ public sealed class GameUIController : Component
     public bool IsPlaying =>
         !outcomeStarted && !bigMapOpen && !IsOpen(objectiveDialogue) && !IsOpen(GamePausedDialogue);
 
+    /// <summary>This screen's phone is on screen (ringing, or a call under way). Its own phone, found from the
+    /// dialog, not the class-wide one, which may still be another scene's.</summary>
+    private bool PhoneShown =>
+        phonecallDialogue?.GetComponentInParent<PhoneCallController>() is { IsActiveAndEnabled: true, IsShown: true };
+
     /// <summary>A result dialog (failed, time up, completed or the rate-us prompt over it) is up.</summary>
     public bool IsResultShown =>
         IsOpen(GameFailedDialogue) || IsOpen(timeUpDialogue) || IsOpen(GameCompletedDialogue) || IsOpen(rateUsDialogue);
@@ -94,7 +99,7 @@ public sealed class GameUIController : Component
     {
         Rendering.Settings.Sky.SetFloat("_Rotation", 0.5f * GameTime.Time);
         // No driving behind a dialog: the objective, the pause, a result, the phone call or the big map.
-        Owner.Host.Input.DrivingSuppressed = !IsPlaying || PhoneCallController.instance is { IsShown: true };
+        Owner.Host.Input.DrivingSuppressed = !IsPlaying || PhoneShown;
         if (!Input.GetKeyDown(Key.P) && !Input.BackPressed) return;
         // A pause opened during an outcome's wait stays behind the result dialog: resuming it from there
         // would run the game on behind the frozen result.

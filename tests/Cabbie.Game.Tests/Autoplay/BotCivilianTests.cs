@@ -3,8 +3,8 @@ using Cabbie.Platform;
 
 namespace Cabbie.Game.Tests.Autoplay;
 
-/// <summary>The bot stops for a person on a crossing in its way, waits while they stand there, and drives on
-/// to the bay once they have gone.</summary>
+/// <summary>The bot stops for a person on a crossing in its way, stays behind them while they stand there (now
+/// and then backing off a little, in case it stands in their way), and drives on to the bay once they have gone.</summary>
 public sealed class BotCivilianTests
 {
     [Fact]
@@ -27,7 +27,7 @@ public sealed class BotCivilianTests
             closest = MathF.Min(closest, gap);
         }
         Assert.True(closest > 4f, $"the taxi came within {closest:0.0} m of the civilian");
-        Assert.True(town.Taxi.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f, "the taxi does not wait for the civilian");
+        Assert.True(town.Taxi.Transform.Position.X < civilian.Transform.Position.X - 4f, "the taxi got past the civilian");
         Assert.False(town.Parked);
 
         civilian.Transform.Position = new Vector3(192f, 0f, -12f); // over the road and onto the pavement

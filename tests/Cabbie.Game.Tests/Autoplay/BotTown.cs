@@ -38,8 +38,10 @@ internal sealed class BotTown
             var logic = new SceneObject("Logic");
             var player = logic.AddComponent(new PlayerController { taxis = new[] { town.Taxi } });
             GameScreenBuilder.Build(null, player, 0);
-            // No phone call here: the bay is lit from the start, and a call would hold the taxi mid-way.
+            // No phone call here: the bay is lit from the start, and a call would hold the taxi mid-way. The phone
+            // switched off never publishes itself, so the one an earlier scene left must not count either.
             SceneObject.Find("PhoneCall")?.SetActive(false);
+            Flow.PhoneCallController.instance = null;
             extras?.Invoke();
         }));
         GameBoot.CreateAdsManager(t.Host);

@@ -66,6 +66,23 @@ public sealed class TrafficTests : IClassFixture<CityFixture>
     }
 
     [Fact]
+    public void Where_the_traffic_starts_follows_the_seed_the_same_seed_the_same_places()
+    {
+        static List<Vector3> Starts(int seed)
+        {
+            using var host = new GameHost(new HostOptions { Seed = seed, Log = new DebugLog(null, false) });
+            var town = CityBuilder.Build(null, new CityOptions { Scenery = false });
+            return town.TrafficCars.Select(c => c.Transform.Position).ToList();
+        }
+
+        var first = Starts(1);
+        Assert.Equal(first, Starts(1));
+        var other = Starts(2);
+        Assert.True(first.Zip(other).Count(p => Vector3.Distance(p.First, p.Second) > 5f) > first.Count / 2,
+            "seed 2 starts the traffic where seed 1 does");
+    }
+
+    [Fact]
     public void At_least_twenty_four_cars_start_on_their_loops()
     {
         Assert.True(city.TrafficCars.Count >= 24, $"only {city.TrafficCars.Count} cars");

@@ -302,6 +302,28 @@ public sealed class ScreenButtonTests
     }
 
     [Fact]
+    public void A_phone_still_ringing_in_an_earlier_scene_does_not_hold_the_taxi_of_a_level_without_one()
+    {
+        using (var earlier = new TestHost())
+        {
+            MiniGamePlay.Install(earlier);
+            LevelStart.PastObjective(earlier);
+            earlier.Seconds(10.5f);
+            Assert.True(PhoneCallController.instance!.IsShown);
+        }
+        using var t = new TestHost();
+        MiniGamePlay.Install(t);
+        t.Host.LoadScene(SceneCatalog.GamePlay);
+        SceneObject.Find("PhoneCall")!.SetActive(false); // this level has no phone of its own
+        t.Frames(1);
+        LevelStart.PressObjectiveOk(t);
+        t.Host.Input.Press(Key.W);
+        t.Frames(2);
+
+        Assert.Equal(1f, t.Host.Input.Throttle);
+    }
+
+    [Fact]
     public void Closing_the_big_map_opened_from_the_pause_screen_returns_to_the_pause()
     {
         using var t = new TestHost();

@@ -23,7 +23,7 @@ public sealed class CrowdDistanceTests
             GameBoot.Install(t.Host);
             LevelStart.Begin(t);
             var civilians = Civilians(t);
-            Assert.InRange(civilians.Count, 30, 60);
+            Assert.InRange(civilians.Count, 30, 70);
             Assert.Contains(civilians, c => c.padestrain);
             Assert.Contains(civilians, c => !c.padestrain);
             Assert.True(t.Host.FindAll<CivilianWalk>(includeInactive: true).Count(w => w.crossingStart >= 0) >= 10, "too few civilians cross the roads");

@@ -30,10 +30,10 @@ public sealed class TrafficControllerTests : IDisposable
     public void Dispose() => t.Dispose();
 
     /// <summary>A standing box of <paramref name="tag"/> (a taxi, a car, a person...) just ahead of the car.</summary>
-    private SceneObject InTheWay(string tag, float ahead = 5f)
+    private SceneObject InTheWay(string tag, float ahead = 5f, float aside = 0f)
     {
         var thing = new SceneObject($"{tag}Thing") { Tag = tag };
-        thing.Transform.Position = car.Transform.Position + car.Transform.Forward * ahead;
+        thing.Transform.Position = car.Transform.Position + car.Transform.Forward * ahead + car.Transform.Right * aside;
         thing.AddComponent(new BoxCollider { Size = new Vector3(1f, 1.6f, 1f), Center = new Vector3(0f, 0.8f, 0f) });
         return thing;
     }
@@ -68,6 +68,24 @@ public sealed class TrafficControllerTests : IDisposable
         Assert.True(Vector3.Distance(waitedAt, car.Transform.Position) > 6f, "the car did not drive on");
     }
 
+    /// <summary>Just beside the car's nose, where a person stands when the car comes out of a turn onto a crossing:
+    /// people stop it there, a car or a taxi parked beside the lane does not.</summary>
+    [Theory]
+    [InlineData("civilian", true)]
+    [InlineData("passenger", true)]
+    [InlineData("Taxi", false)]
+    [InlineData("car", false)]
+    public void At_its_front_corners_the_car_waits_for_people_only(string tag, bool waits)
+    {
+        InTheWay(tag, ahead: 3.4f, aside: 1.7f);
+        t.Frames(2);
+        var waitedAt = car.Transform.Position;
+        t.Seconds(0.5f);
+
+        Assert.Equal(waits, follower.IsPaused);
+        Assert.Equal(waits, Vector3.Distance(waitedAt, car.Transform.Position) < 0.01f);
+    }
+
     [Fact]
     public void The_car_keeps_waiting_while_a_second_one_is_still_in_its_way()
     {
@@ -87,6 +105,28 @@ public sealed class TrafficControllerTests : IDisposable
 
         MoveAway(passenger);
         t.Frames(2);
+        Assert.False(follower.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("collider switched off")]
+    [InlineData("object switched off")]
+    [InlineData("object destroyed")]
+    public void A_person_gone_from_the_volume_without_leaving_it_lets_the_car_go(string how)
+    {
+        var passenger = InTheWay("passenger");
+        t.Frames(2);
+        Assert.True(follower.IsPaused);
+
+        switch (how)
+        {
+            case "collider switched off": passenger.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "object switched off": passenger.SetActive(false); break;
+            default: SceneObject.Destroy(passenger); break;
+        }
+        t.Frames(2);
+
+        Assert.False(controller.IsWaiting);
         Assert.False(follower.IsPaused);
     }
 

@@ -28,8 +28,8 @@ public sealed class TrafficFlowTests
         // Every civilian stays on, far from the taxi or not, so all of them cross in front of the traffic.
         t.Host.FindAll<CrowdDistance>()[0].Enabled = false;
 
-        var controllers = t.Host.FindAll<TrafficController>();
-        var cars = controllers.Select(c => c.Owner.Parent!).ToList();
+        var cars = t.Host.FindAll<TrafficController>().Select(c => c.Owner.Parent!).Distinct().ToList();
+        var controllers = cars.Select(c => c.GetComponentsInChildren<TrafficController>()).ToList();
         Assert.True(cars.Count >= 24, $"only {cars.Count} traffic cars");
         var crossers = t.Host.FindAll<CivilianWalk>().Where(w => w.crossingStart >= 0).ToList();
         var index = new Dictionary<SceneObject, int>();
@@ -52,7 +52,7 @@ public sealed class TrafficFlowTests
             for (int k = 0; k < cars.Count; k++)
             {
                 waitsFor[k] = new List<int>();
-                foreach (var blocker in controllers[k].Blockers)
+                foreach (var blocker in controllers[k].SelectMany(c => c.Blockers))
                 {
                     var owner = blocker.AttachedRigidbody?.Owner ?? blocker.Owner;
                     if (index.TryGetValue(owner, out int other)) waitsFor[k].Add(other);
@@ -74,7 +74,7 @@ public sealed class TrafficFlowTests
                 crossed.Add(walk);
                 for (int k = 0; k < cars.Count; k++)
                     Assert.False(Runs(cars[k], walk.Transform.Position),
-                        $"{cars[k].Name} drove through {walk.Name} on its crossing at frame {frame}: car {cars[k].Transform.Position} heading {cars[k].Transform.Forward} paused {cars[k].GetComponent<PathFollower>()!.IsPaused} waits for [{string.Join(", ", controllers[k].Blockers.Select(b => b.Name))}], civilian {walk.Transform.Position}");
+                        $"{cars[k].Name} drove through {walk.Name} on its crossing at frame {frame}: car {cars[k].Transform.Position} heading {cars[k].Transform.Forward} paused {cars[k].GetComponent<PathFollower>()!.IsPaused} waits for [{string.Join(", ", controllers[k].SelectMany(c => c.Blockers).Select(b => b.Name))}], civilian {walk.Transform.Position}");
             }
         }
 

@@ -1,3 +1,4 @@
+using Cabbie.Game.Content;
 using Cabbie.Game.Content.City;
 using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Flow;
@@ -38,6 +39,15 @@ public sealed class FreeDriveTests
         Assert.False(PauseDialog(drive).ActiveSelf);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.True(Vector3.Distance(before, drive.Position) > 5f, "the taxi does not drive again after Resume");
+    }
+
+    [Fact]
+    public void The_free_drive_buttons_click_with_the_sound_banks_click()
+    {
+        using var t = new TestHost();
+        GameBoot.Install(t.Host);
+        t.Host.LoadScene(SceneCatalog.Sandbox);
+        Assert.Equal(Sounds.ButtonClick, t.Host.FindAll<FreeDriveScreen>().Single().buttonSound?.Name);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cabbie.Game.Content;
 using Cabbie.Game.Content.Cameras;
 using Cabbie.Game.Content.Stories;
 using Cabbie.Game.Flow;
@@ -38,6 +39,15 @@ public sealed class GamePlaySceneTests
         Assert.True(GameUIController.instance!.objectiveDialogue!.ActiveSelf);
         Assert.Equal("Level 6", t.Find("LevelText")!.GetComponent<UiText>()!.Text);
         Assert.Empty(t.Problems);
+    }
+
+    [Fact]
+    public void The_in_game_buttons_click_with_the_sound_banks_click()
+    {
+        using var t = LoadGamePlay();
+        t.Frames(2);
+
+        Assert.Equal(Sounds.ButtonClick, GameUIController.instance!.buttonSound?.Name);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Content.City;
 
 /// <summary>Puts the traffic on the streets: a closed waypoint loop per route on the right-hand lanes, and
-/// cars from <see cref="TrafficCarFactory"/> spread evenly along each loop, all cars of a loop at one speed
-/// so they never catch each other up.</summary>
+/// cars from <see cref="TrafficCarFactory"/> spread evenly along each loop, from a start drawn from the run's
+/// seeded random source, all cars of a loop at one speed so they never catch each other up.</summary>
 internal static class TrafficBuilder
 {
     /// <summary>Roughly one car for every this many metres of loop.</summary>
@@ -24,13 +24,15 @@ internal static class TrafficBuilder
             float length = LoopLength(points);
             int cars = Math.Max(1, (int)MathF.Round(length / MetresPerCar));
             float speed = 7f + (float)random.NextDouble() * 3f;
+            // Where round its loop the traffic starts is the run's to draw (--seed), the loops themselves the town's.
+            float phase = parent.Host.Random.Range(0f, 1f);
             for (int c = 0; c < cars; c++)
             {
                 var car = TrafficCarFactory.Build(variant++, traffic);
                 var follower = car.GetComponent<PathFollower>()!;
                 follower.Speed = speed;
                 follower.SetPath(path);
-                follower.JumpTo(WaypointAtFraction(points, (c + 0.5f * (r % 2)) / cars));
+                follower.JumpTo(WaypointAtFraction(points, (c + phase) / cars));
                 city.AddTraffic(car);
             }
             city.AddTrafficLoop(path);

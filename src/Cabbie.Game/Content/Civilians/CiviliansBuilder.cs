@@ -15,11 +15,11 @@ namespace Cabbie.Game.Content.Civilians;
 /// player's taxi are kept going (<see cref="CrowdDistance"/>).</summary>
 public static class CiviliansBuilder
 {
-    public const int TownCrossers = 14;
-    public const int BlockWalkers = 10;
-    public const int CornerStanders = 6;
-    public const int ShopStanders = 5;
-    public const int ParkStanders = 5;
+    public const int TownCrossers = 18;
+    public const int BlockWalkers = 12;
+    public const int CornerStanders = 8;
+    public const int ShopStanders = 6;
+    public const int ParkStanders = 6;
 
     public static SceneObject Build(SceneObject parent, City.City city, LevelPlan? level, GameRandom random)
     {

@@ -1,3 +1,4 @@
+using Cabbie.Game.Content;
 using Cabbie.Game.Content.City;
 using Cabbie.Game.Flow;
 using Cabbie.Platform;
@@ -16,7 +17,7 @@ public static class FreeDriveScreenBuilder
         var root = canvas.Owner;
         var screen = root.AddComponent(new FreeDriveScreen { taxi = taxi, roads = roads });
         screen.audioSource = root.AddComponent(new AudioSource());
-        screen.buttonSound = SoundBank.Find(root.Host, GameScreenBuilder.ClickSoundName);
+        screen.buttonSound = SoundBank.Find(root.Host, Sounds.ButtonClick);
 
         var hud = UiKit.Group(root, "Hud");
         UiKit.IconButton(hud, "PauseButton", UiKit.At(1f, 0f, -20f, HudBuilder.ButtonRowTop, 64f, 64f), UiIcons.Pause, screen.GamePaused, ButtonStyle.Hud);

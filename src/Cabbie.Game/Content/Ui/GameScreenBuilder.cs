@@ -1,3 +1,4 @@
+using Cabbie.Game.Content;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Mission;
 using Cabbie.Platform;
@@ -10,16 +11,13 @@ namespace Cabbie.Game.Content.Ui;
 /// also starts the level's first phone call.</summary>
 public static class GameScreenBuilder
 {
-    /// <summary>The name of the click sound in the game's sound bank.</summary>
-    public const string ClickSoundName = "click";
-
     public static GameUIController Build(SceneObject? bigMapCam, PlayerController? player, int level)
     {
         var canvas = UiKit.Canvas("GameUI", sortOrder: 10);
         var root = canvas.Owner;
         var screen = root.AddComponent(new GameUIController());
         screen.audioSource = root.AddComponent(new AudioSource());
-        screen.buttonSound = SoundBank.Find(root.Host, ClickSoundName);
+        screen.buttonSound = SoundBank.Find(root.Host, Sounds.ButtonClick);
 
         var hud = HudBuilder.Build(root, screen, player, level);
         screen.panel = hud.Panel;

@@ -24,7 +24,7 @@ public sealed class RoadWatch : Component
     /// <summary>The traffic cars of the city.</summary>
     public IReadOnlyList<SceneObject> trafficCars = Array.Empty<SceneObject>();
 
-    private List<CarController> taxis = new();
+    private readonly List<CarController> taxis = new();
     private long taxisFrame = -1;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
@@ -54,7 +54,8 @@ public sealed class RoadWatch : Component
     private void CollectFootprints()
     {
         footprints.Clear();
-        foreach (var taxi in Owner.Host.FindAll<CarController>()) Add(taxi.Owner);
+        Owner.Host.FindAll(taxis);
+        foreach (var taxi in taxis) Add(taxi.Owner);
         foreach (var car in trafficCars)
             if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
         void Add(SceneObject car)
@@ -73,7 +74,7 @@ public sealed class RoadWatch : Component
     {
         if (taxisFrame != GameTime.FrameCount)
         {
-            taxis = Owner.Host.FindAll<CarController>();
+            Owner.Host.FindAll(taxis);
             taxisFrame = GameTime.FrameCount;
         }
         foreach (var taxi in taxis)
