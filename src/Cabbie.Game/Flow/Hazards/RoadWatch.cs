@@ -46,7 +46,7 @@ public sealed class RoadWatch : Component
         return false;
     }
 
-    private List<CarController> taxis = new();
+    private readonly List<CarController> taxis = new();
     private long taxisFrame = -1;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
@@ -76,7 +76,8 @@ public sealed class RoadWatch : Component
     private void CollectFootprints()
     {
         footprints.Clear();
-        foreach (var taxi in Owner.Host.FindAll<CarController>()) Add(taxi.Owner);
+        Owner.Host.FindAll(taxis);
+        foreach (var taxi in taxis) Add(taxi.Owner);
         foreach (var car in trafficCars)
             if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
         void Add(SceneObject car)
@@ -95,7 +96,7 @@ public sealed class RoadWatch : Component
     {
         if (taxisFrame != GameTime.FrameCount)
         {
-            taxis = Owner.Host.FindAll<CarController>();
+            Owner.Host.FindAll(taxis);
             taxisFrame = GameTime.FrameCount;
         }
         foreach (var taxi in taxis)
