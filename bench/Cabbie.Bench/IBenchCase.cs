@@ -10,6 +10,10 @@ public interface IBenchCase
     /// <summary>What it measures, for the list printed by "--list".</summary>
     string Description { get; }
 
+    /// <summary>A field that, when a case returns it, says why the case failed: the line is still printed, the
+    /// reason goes to stderr and the program exits 1.</summary>
+    const string FailureField = "failed";
+
     /// <summary>Runs the measurement and returns the fields of its JSON line (besides "case").</summary>
     IReadOnlyList<(string Key, object Value)> Run();
 }

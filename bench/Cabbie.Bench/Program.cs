@@ -25,9 +25,19 @@ public static class Program
                 return 2;
             }
         }
+        int exit = 0;
         foreach (var name in chosen)
-            Console.WriteLine(ToJson(name, cases[name].Run()));
-        return 0;
+        {
+            var fields = cases[name].Run();
+            Console.WriteLine(ToJson(name, fields));
+            foreach (var (key, value) in fields)
+            {
+                if (key != IBenchCase.FailureField) continue;
+                Console.Error.WriteLine($"cabbie bench: {name} FAILED: {value}");
+                exit = 1;
+            }
+        }
+        return exit;
     }
 
     private static SortedDictionary<string, IBenchCase> FindCases()

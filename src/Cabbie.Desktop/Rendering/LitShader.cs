@@ -7,9 +7,34 @@ namespace Cabbie.Desktop.Rendering;
 internal enum Shading { Lit = 0, FullBright = 1, Flat = 2 }
 
 /// <summary>The shader of every scene mesh: soft sun light with a wrapped terminator, sky and ground
-/// ambient, and distance fog that reaches its full colour at the camera's far clip.</summary>
+/// ambient (both per vertex), and distance fog (per pixel) that reaches its full colour at the camera's far clip.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out per corner and blended across each face: most of the city's faces are flat, so their
+    // corners share one normal and the result is the same as per pixel (round shapes are blended smoothly), while
+    // software GL shades each pixel for far less. The fog stays per pixel, since big faces (the ground, the
+    // roads) reach from near the eye into the fog.
+    private const string Lighting = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform int shading;
+        out vec3 worldPosition;
+        out vec4 litColor;
+        vec4 Light(vec4 tint, vec3 normal)
+        {
+            vec4 base = tint * colDiffuse;
+            if (shading != 0) return base;
+            vec3 n = normalize(normal);
+            float facing = dot(n, -sunDirection);
+            float sun = smoothstep(-0.25, 1.0, facing);
+            float skyward = 0.5 + 0.5 * n.y;
+            vec3 ambient = ambientColor * (0.62 + 0.5 * skyward);
+            return vec4(base.rgb * (ambient + sunColor * sun * 0.62), base.a);
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -18,19 +43,15 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
+        """ + Lighting + """
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vertexTint = vertexColor;
+            litColor = Light(vertexColor, vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    /// <summary>The same for many copies of a mesh in one draw: each copy's model matrix comes per instance.</summary>
     private const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -38,15 +59,12 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
+        """ + Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
-            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            vertexTint = vertexColor;
+            litColor = Light(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -54,37 +72,21 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 vertexTint;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        in vec4 litColor;
         uniform vec3 eyePosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform int shading;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = vertexTint * colDiffuse;
-            vec3 color = base.rgb;
-            if (shading == 0)
-            {
-                vec3 n = normalize(worldNormal);
-                float facing = dot(n, -sunDirection);
-                float sun = smoothstep(-0.25, 1.0, facing);
-                float skyward = 0.5 + 0.5 * n.y;
-                vec3 ambient = ambientColor * (0.62 + 0.5 * skyward);
-                color = base.rgb * (ambient + sunColor * sun * 0.62);
-            }
+            vec3 color = litColor.rgb;
             if (fogRange.y > fogRange.x)
             {
                 float d = distance(worldPosition, eyePosition);
                 float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
                 color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
             }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color, litColor.a);
         }
         """;
 

@@ -32,7 +32,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] instancedMeshes = new Mesh[ShapeCount * DetailCount];
     private readonly InstanceGroups groups = new();
     private readonly float[] unitRadius = new float[ShapeCount];
-    private readonly StaticBatch batch;
+    private StaticBatch batch;
+    private readonly StagedBatch staged;
+    /// <summary>Time a loading frame may spend merging the scene being loaded (the loading screen stays smooth).</summary>
+    private static readonly long StagedBudgetTicks = System.Diagnostics.Stopwatch.Frequency * 6 / 1000;
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
     private readonly MovingPoses poses = new();
@@ -60,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedMaterial = Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = lit.InstancedShader;
         batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
+        staged = new StagedBatch(GpuMesh.Upload, Raylib.UnloadMesh);
     }
 
     /// <summary>False when the lighting shader did not compile; the scene is then drawn unlit.</summary>
@@ -76,12 +80,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (host.ActiveScene != lastScene)
         {
-            // A new scene: its static geometry is merged afresh.
-            batch.Clear();
+            // A new scene: its static geometry is what was merged while it loaded, or is merged afresh.
+            if (staged.Take(host.ActiveScene) is { } ready)
+            {
+                batch.Dispose();
+                batch = ready;
+            }
+            else batch.Clear();
             poses.Clear();
             scan.Invalidate();
             lastScene = host.ActiveScene;
         }
+        else if (host.IsLoadingAsync) staged.Advance(host, StagedBudgetTicks);
         if (scan.Run(host, batch)) PassClock.CountSceneWalk();
         poses.Update(scan.Moving);
 
@@ -151,6 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         // A full clear is a fast fill in the driver; a clear with the colour masked off is drawn like a quad,
         // which costs milliseconds in software GL. The sky covers all the colour anyway.
+        if (camera.Clear == CameraClear.Sky && ClearDepthOnly()) return;
         if (camera.Clear != CameraClear.DepthOnly)
         {
             var bg = ToRl(camera.Clear == CameraClear.Sky ? settings.SkyHorizon : camera.Background);
@@ -317,6 +328,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    private const uint DepthBufferBit = 0x100;
+    private static bool depthClearMissing;
+
+    /// <summary>Clears only the depth buffer: under a sky, which covers every pixel the scene leaves, clearing
+    /// the colour too would fill the screen once for nothing (about a millisecond in software GL). False when
+    /// the GL library cannot be reached this way; the caller then clears both.</summary>
+    private static bool ClearDepthOnly()
+    {
+        if (depthClearMissing) return false;
+        try
+        {
+            glClear(DepthBufferBit);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            depthClearMissing = true;
+            return false;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glClear(uint mask);
+
     private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     private static bool InMask(Camera camera, int layer) => layer is < 0 or > 31 || (camera.CullingMask & (1 << layer)) != 0;
@@ -332,6 +367,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         batch.Dispose();
+        staged.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
         foreach (var mesh in instancedMeshes) Raylib.UnloadMesh(mesh);

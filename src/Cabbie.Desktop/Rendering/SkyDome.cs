@@ -14,10 +14,15 @@ internal sealed unsafe class SkyDome : IDisposable
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        uniform vec2 turn;
         out vec3 skyDirection;
+        out vec3 turnedDirection;
         void main()
         {
-            skyDirection = vertexPosition;
+            skyDirection = vec3(vertexPosition.x, vertexPosition.y, -vertexPosition.z); // in the game's axes
+            // The clouds' turn is the same for the whole dome: done per corner, not per pixel.
+            turnedDirection = vec3(turn.x * skyDirection.x + turn.y * skyDirection.z, skyDirection.y,
+                                   -turn.y * skyDirection.x + turn.x * skyDirection.z);
             // On the far plane: the dome is drawn after the opaque scene and only fills what nothing covers.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -26,20 +31,18 @@ internal sealed unsafe class SkyDome : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 skyDirection;
+        in vec3 turnedDirection;
         uniform sampler2D texture0;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform float fogAmount;
-        uniform float rotation;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(skyDirection);
-            d.z = -d.z; // back to the game's axes
-            float c = cos(rotation), s = sin(rotation);
-            vec3 r = vec3(c * d.x + s * d.z, d.y, -s * d.x + c * d.z);
-            float h = d.y;
+            float len = length(skyDirection);
+            float h = skyDirection.y / len;
+            vec3 r = turnedDirection / len;
             vec3 color = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55));
             if (h > 0.0)
             {
@@ -65,7 +68,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Material material;
     private readonly Mesh dome;
     private readonly Texture2D clouds;
-    private readonly int skyTop, skyHorizon, fogColor, fogAmount, rotation;
+    private readonly int skyTop, skyHorizon, fogColor, fogAmount, turn;
 
     public SkyDome(Mesh unitSphere)
     {
@@ -75,7 +78,7 @@ internal sealed unsafe class SkyDome : IDisposable
         skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogAmount = Raylib.GetShaderLocation(shader, "fogAmount");
-        rotation = Raylib.GetShaderLocation(shader, "rotation");
+        turn = Raylib.GetShaderLocation(shader, "turn");
 
         var grey = CloudTexture.Generate(CloudSize, 0xc10d5u);
         fixed (byte* data = grey)
@@ -106,7 +109,8 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(shader, fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogAmount, settings.Fog ? 0.85f : 0f, ShaderUniformDataType.Float);
         float degrees = settings.Sky.GetFloat("_Rotation");
-        Raylib.SetShaderValue(shader, rotation, degrees * MathF.PI / 180f, ShaderUniformDataType.Float);
+        float radians = degrees * MathF.PI / 180f;
+        Raylib.SetShaderValue(shader, turn, new Vector2(MathF.Cos(radians), MathF.Sin(radians)), ShaderUniformDataType.Vec2);
         // The unit sphere has radius 0.5.
         var model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.EnableDepthTest();

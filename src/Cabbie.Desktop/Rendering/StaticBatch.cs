@@ -85,6 +85,30 @@ internal sealed class StaticBatch : IDisposable
             if (cells[i].Dirty) Rebuild(cells[i]);
     }
 
+    /// <summary>Rebuilds changed cells until <paramref name="budgetTicks"/> (stopwatch ticks) are spent, the
+    /// rest in later calls or at the next <see cref="EndFrame"/>: a batch prepared while a scene loads.</summary>
+    public void RebuildSome(long budgetTicks)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = cells.Count - 1; i >= 0; i--)
+        {
+            if (i >= cells.Count || !cells[i].Dirty) continue;
+            Rebuild(cells[i]);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budgetTicks) return;
+        }
+    }
+
+    /// <summary>Cells still waiting to be rebuilt.</summary>
+    public int DirtyCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var cell in cells) if (cell.Dirty) n++;
+            return n;
+        }
+    }
+
     /// <summary>Forgets every member (a new scene was loaded).</summary>
     public void Clear()
     {

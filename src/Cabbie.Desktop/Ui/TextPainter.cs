@@ -7,15 +7,25 @@ using RlColor = Raylib_cs.Color;
 namespace Cabbie.Desktop.Ui;
 
 /// <summary>Draws UI texts: aligned in their box, wrapped when asked, with an optional dark outline. Each
-/// text's lines are measured once and kept until its words, size, box width or weight change, so drawing
-/// a frame of unchanged text allocates nothing.</summary>
+/// text's lines are measured once and kept until its words, size, box width or weight change; they are kept
+/// in buffers of the text's own that are reused when it changes (a countdown, a message typed out), so
+/// drawing allocates nothing once a text has been seen.</summary>
 internal sealed unsafe class TextPainter
 {
     private const float LineSpacing = 1.2f;
     private readonly FontCache fonts;
     private readonly Dictionary<UiText, Block> blocks = new();
+    private readonly List<TextLine> lines = new();
+    private readonly SpanMeasure measure;
+    private byte[] scratch = new byte[256];
+    private Font measureFont;
+    private int measureSize;
 
-    public TextPainter(FontCache fonts) => this.fonts = fonts;
+    public TextPainter(FontCache fonts)
+    {
+        this.fonts = fonts;
+        measure = Measure;
+    }
 
     /// <summary>Forgets the prepared texts (their objects belonged to the scene that was unloaded).</summary>
     public void Clear() => blocks.Clear();
@@ -27,7 +37,7 @@ internal sealed unsafe class TextPainter
         var font = fonts.Get(text.Bold, pixelSize);
         var block = Prepare(text, font, pixelSize, box.Width);
         float lineHeight = pixelSize * LineSpacing;
-        float blockHeight = pixelSize + (block.Lines.Length - 1) * lineHeight;
+        float blockHeight = pixelSize + (block.Count - 1) * lineHeight;
         float top = text.VerticalAlign switch
         {
             TextVerticalAlign.Top => box.Y,
@@ -38,26 +48,27 @@ internal sealed unsafe class TextPainter
         if (color.A == 0) return;
         float outline = MathF.Max(1f, MathF.Round(pixelSize / 15f));
         var outlineColor = new RlColor((byte)14, (byte)17, (byte)24, (byte)(color.A * 0.9f));
-        for (int i = 0; i < block.Lines.Length; i++)
+        fixed (byte* utf8 = block.Utf8)
         {
-            var line = block.Lines[i];
-            float left = text.Align switch
+            for (int i = 0; i < block.Count; i++)
             {
-                TextAlign.Left => box.X,
-                TextAlign.Right => box.X + box.Width - line.Width,
-                _ => box.X + (box.Width - line.Width) / 2f,
-            };
-            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            fixed (byte* utf8 = line.Utf8)
-            {
+                float width = block.Widths[i];
+                float left = text.Align switch
+                {
+                    TextAlign.Left => box.X,
+                    TextAlign.Right => box.X + box.Width - width,
+                    _ => box.X + (box.Width - width) / 2f,
+                };
+                var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+                var line = (sbyte*)(utf8 + block.Offsets[i]);
                 if (text.Outline)
                 {
                     for (int dy = -1; dy <= 1; dy++)
                         for (int dx = -1; dx <= 1; dx++)
                             if (dx != 0 || dy != 0)
-                                Raylib.DrawTextEx(font, (sbyte*)utf8, at + new Vector2(dx, dy) * outline, pixelSize, 0f, outlineColor);
+                                Raylib.DrawTextEx(font, line, at + new Vector2(dx, dy) * outline, pixelSize, 0f, outlineColor);
                 }
-                Raylib.DrawTextEx(font, (sbyte*)utf8, at, pixelSize, 0f, color);
+                Raylib.DrawTextEx(font, line, at, pixelSize, 0f, color);
             }
         }
     }
@@ -65,29 +76,71 @@ internal sealed unsafe class TextPainter
     private Block Prepare(UiText text, Font font, int pixelSize, float width)
     {
         int roundedWidth = (int)MathF.Round(width);
-        if (blocks.TryGetValue(text, out var block) && block.Matches(text, pixelSize, roundedWidth)) return block;
-        var lines = TextWrap.Lines(text.Text, roundedWidth, text.Wrap, s => Measure(font, s, pixelSize));
-        var prepared = new Line[lines.Count];
+        if (!blocks.TryGetValue(text, out var block))
+        {
+            block = new Block();
+            blocks[text] = block;
+        }
+        else if (block.Matches(text, pixelSize, roundedWidth)) return block;
+
+        measureFont = font;
+        measureSize = pixelSize;
+        string source = text.Text;
+        TextWrap.Lines(source, roundedWidth, text.Wrap, measure, lines);
+        block.Reset(source, pixelSize, roundedWidth, text.Bold, text.Wrap, lines.Count, Encoding.UTF8.GetMaxByteCount(source.Length) + lines.Count);
+        int at = 0;
         for (int i = 0; i < lines.Count; i++)
         {
-            var bytes = Encoding.UTF8.GetBytes(lines[i] + "\0");
-            prepared[i] = new Line(bytes, Measure(font, lines[i], pixelSize));
+            var span = source.AsSpan(lines[i].Start, lines[i].Length);
+            block.Offsets[i] = at;
+            block.Widths[i] = Measure(span);
+            at += Encoding.UTF8.GetBytes(span, block.Utf8.AsSpan(at));
+            block.Utf8[at++] = 0;
         }
-        block = new Block(text.Text, pixelSize, roundedWidth, text.Bold, text.Wrap, prepared);
-        blocks[text] = block;
         return block;
     }
 
-    private static float Measure(Font font, string s, int pixelSize) =>
-        s.Length == 0 ? 0f : Raylib.MeasureTextEx(font, s, pixelSize, 0f).X;
-
-    private sealed record Line(byte[] Utf8, float Width);
-
-    private sealed record Block(string Source, int PixelSize, int Width, bool Bold, bool Wrap, Line[] Lines)
+    /// <summary>The width of a stretch of text in the font being prepared, measured without a string.</summary>
+    private float Measure(ReadOnlySpan<char> s)
     {
+        if (s.Length == 0) return 0f;
+        int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        if (scratch.Length < need) scratch = new byte[Math.Max(need, scratch.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(s, scratch);
+        scratch[n] = 0;
+        fixed (byte* utf8 = scratch) return Raylib.MeasureTextEx(measureFont, (sbyte*)utf8, measureSize, 0f).X;
+    }
+
+    /// <summary>One text's prepared lines: each line's UTF-8 bytes (zero-ended, one after another), where it
+    /// starts in them and how wide it is. The arrays grow when needed and are otherwise reused.</summary>
+    private sealed class Block
+    {
+        public string Source = "";
+        public int PixelSize, Width, Count;
+        public bool Bold, Wrap;
+        public byte[] Utf8 = Array.Empty<byte>();
+        public int[] Offsets = Array.Empty<int>();
+        public float[] Widths = Array.Empty<float>();
+
         /// <summary>Still right for the text: same words, size and weight, and for wrapped text the same width.</summary>
         public bool Matches(UiText t, int pixelSize, int width) =>
             PixelSize == pixelSize && Bold == t.Bold && Wrap == t.Wrap && (!Wrap || Width == width)
             && (ReferenceEquals(Source, t.Text) || Source == t.Text);
+
+        public void Reset(string source, int pixelSize, int width, bool bold, bool wrap, int count, int bytes)
+        {
+            Source = source;
+            PixelSize = pixelSize;
+            Width = width;
+            Bold = bold;
+            Wrap = wrap;
+            Count = count;
+            if (Offsets.Length < count)
+            {
+                Offsets = new int[Math.Max(count, Offsets.Length * 2)];
+                Widths = new float[Offsets.Length];
+            }
+            if (Utf8.Length < bytes) Array.Resize(ref Utf8, Math.Max(bytes, Utf8.Length * 2));
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Cabbie.Desktop;
 /// 95th and 99th percentiles and maximum of the update, render and whole-frame milliseconds, the worst frame
 /// after the first second, the empty frames timed in the same window between them (the run's own baseline)
 /// and each figure's ratio to the empty frame, the median frames per second, the worst frames by number and
-/// the managed bytes the game thread allocated per frame once the first second was over.</summary>
+/// the managed bytes the game thread allocated per frame over the second half of the run.</summary>
 internal sealed class FrameTimings
 {
     /// <summary>Frames that start within this many milliseconds of the run's start are left out of the worst
@@ -15,19 +15,34 @@ internal sealed class FrameTimings
     public const double SettleMs = 1000;
     private const int WorstListed = 5;
 
-    private readonly List<double> update = new();
-    private readonly List<double> render = new();
-    private readonly List<double> frame = new();
-    private readonly List<double> startMs = new();
-    private readonly List<double> empty = new();
+    private readonly List<double> update;
+    private readonly List<double> render;
+    private readonly List<double> frame;
+    private readonly List<double> startMs;
+    private readonly List<double> empty;
     private readonly List<string> scenes = new();
     private double elapsedMs;
 
+    /// <summary>Room for <paramref name="frames"/> frames is made at once, so that collecting the samples
+    /// allocates nothing while the game's allocation is counted.</summary>
+    public FrameTimings(int frames = 0)
+    {
+        update = new List<double>(frames);
+        render = new List<double>(frames);
+        frame = new List<double>(frames);
+        startMs = new List<double>(frames);
+        empty = new List<double>(frames / 2 + 1);
+    }
+
     public int Count => frame.Count;
 
-    /// <summary>Managed memory the game thread allocated per frame once the run had settled (game and renderer
-    /// together).</summary>
+    /// <summary>Managed memory the game thread allocated per frame once the run had settled, over its second
+    /// half (game and renderer together).</summary>
     public double AllocatedBytesPerFrame { get; set; }
+
+    /// <summary>Seconds the game's unscaled clock moved on over the run: beside the frames' own real time it
+    /// shows whether game time kept pace (each step is clamped to 0.1 s, so very long frames lose time).</summary>
+    public double ClockSeconds { get; set; }
 
     /// <summary>Whether the frame about to be added starts after the first second.</summary>
     public bool Settled => elapsedMs >= SettleMs;
@@ -110,6 +125,7 @@ internal sealed class FrameTimings
               .Append(",\"update_ms\":").Append(Number(update[i])).Append(",\"render_ms\":").Append(Number(render[i])).Append('}');
         }
         sb.Append(']');
+        sb.Append(",\"clock_s\":").Append(Number(ClockSeconds)).Append(",\"frames_s\":").Append(Number(elapsedMs / 1000));
         sb.Append(",\"alloc_bytes_per_frame\":").Append(Number(AllocatedBytesPerFrame)).Append('}');
         return sb.ToString();
     }

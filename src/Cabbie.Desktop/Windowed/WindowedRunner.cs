@@ -88,10 +88,12 @@ public static class WindowedRunner
 
     /// <summary>Times <paramref name="frames"/> frames of the game and, between them, empty frames of the same
     /// window (cleared and shown, nothing else), so the report carries its own baseline measured under the same
-    /// load. The game steps the real time of its own frames: the empty ones are left out of its clock.</summary>
+    /// load. Without an input script the game steps the real time of its own frames (the empty ones are left out
+    /// of its clock); with one, fixed steps of 1/60 s.</summary>
     private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
-        var timings = new FrameTimings();
+        var timings = new FrameTimings(frames);
+        double clockAtStart = host.Clock.UnscaledTime;
         // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
         // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
         bool fixedSteps = host.Input.Script != null;
@@ -102,8 +104,10 @@ public static class WindowedRunner
         {
             if (window.CloseRequested || host.QuitRequested) break;
             if (frame % EmptyFrameEvery == EmptyFrameEvery - 1) timings.AddEmpty(Ms(EmptyFrame()));
-            // The first second loads the scene's meshes and fonts; allocation is counted from then on.
-            if (allocationFrom < 0 && timings.Settled)
+            // The first frames upload the scene and compile the code they run for the first time, and a scene
+            // switches on what it meets in its first seconds: allocation is counted over the second half of the
+            // run (and never within the first second), where play has settled.
+            if (allocationFrom < 0 && timings.Settled && frame >= frames / 2)
             {
                 allocationFrom = frame;
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -120,6 +124,7 @@ public static class WindowedRunner
         if (allocationFrom >= 0)
             timings.AllocatedBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart)
                                              / (double)Math.Max(1, timings.Count - allocationFrom);
+        timings.ClockSeconds = host.Clock.UnscaledTime - clockAtStart;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
         if (PassClock.On) stderr.WriteLine(PassClock.Report());
         return 0;

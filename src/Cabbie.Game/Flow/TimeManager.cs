@@ -22,6 +22,8 @@ public sealed class TimeManager : Component
     public float timer;
     private int minutes;
     private int seconds;
+    /// <summary>Every display of a countdown, made with the scene rather than once a second in play.</summary>
+    private readonly NumberTexts clockTexts = new NumberTexts(s => Format(s / 60, s % 60)).Prepare(0, (int)MaxStart);
     /// <summary>The text of the timer display.</summary>
     public UiText? timerText;
 
@@ -57,7 +59,7 @@ public sealed class TimeManager : Component
             Constants.timeUp = true;
             GameUIController.instance!.GameFailed();
         }
-        if (timerText != null) timerText.Text = Format(minutes, seconds);
+        if (timerText != null) timerText.Text = clockTexts[minutes * 60 + seconds];
     }
 
     /// <summary>"MM : SS", both at least two digits.</summary>

@@ -49,9 +49,17 @@ public sealed class RobotSelection : Component
 
     protected override void Tick()
     {
-        if (totalCashText != null) totalCashText.Text = Prefs.GetInt(Constants.totalCoins).ToString(CultureInfo.InvariantCulture);
-        if (priceText != null) priceText.Text = TaxiPrices[Constants.selectedTaxi].ToString(CultureInfo.InvariantCulture) + "$";
+        // Texts made only when the number they show changes: the menu allocates nothing while it stands.
+        int cash = Prefs.GetInt(Constants.totalCoins), price = TaxiPrices[Constants.selectedTaxi];
+        if (totalCashText != null && (cash != shownCash || totalCashText.Text.Length == 0))
+            totalCashText.Text = cash.ToString(CultureInfo.InvariantCulture);
+        if (priceText != null && (price != shownPrice || priceText.Text.Length == 0))
+            priceText.Text = price.ToString(CultureInfo.InvariantCulture) + "$";
+        shownCash = cash;
+        shownPrice = price;
     }
+
+    private int shownCash = int.MinValue, shownPrice = int.MinValue;
 
     public void NextRobot()
     {

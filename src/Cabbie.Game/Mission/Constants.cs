@@ -37,7 +37,11 @@ public sealed class Constants : Component
     public static bool timeUp;
 
     /// <summary>The ownership key of a taxi: "selectedTaxi" followed by its index.</summary>
-    public static string TaxiKey(int index) => "selectedTaxi" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string TaxiKey(int index) =>
+        index >= 0 && index < TaxiKeys.Length ? TaxiKeys[index] : "selectedTaxi" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The keys of the first taxis, made once: the menu reads one every frame.
+    private static readonly string[] TaxiKeys = ["selectedTaxi0", "selectedTaxi1", "selectedTaxi2", "selectedTaxi3", "selectedTaxi4", "selectedTaxi5", "selectedTaxi6", "selectedTaxi7"];
 
     /// <summary>Puts every field back to its class default (tests start each case from a fresh process state).</summary>
     internal static void ResetToDefaults()

@@ -218,6 +218,7 @@ public sealed class GameHost : IDisposable
         scene.IsLoaded = true;
         foreach (var obj in built)
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
+        Physics.AttachLoaded();
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
     }
@@ -586,6 +587,10 @@ public sealed class GameHost : IDisposable
         CollectAll(list, includeInactive);
         return list;
     }
+
+    /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller reuses (cleared first), so a lookup made
+    /// every frame allocates nothing.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class => CollectAll(into, includeInactive);
 
     /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller reuses (clears it first), so per-frame
     /// lookups allocate nothing.</summary>

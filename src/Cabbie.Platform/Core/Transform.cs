@@ -86,16 +86,21 @@ public sealed class Transform
     /// <summary>Finds a direct child by name, or a descendant by a path such as "Body/Door".</summary>
     public Transform? Find(string nameOrPath)
     {
+        // Walked part by part over the path itself: looking a child up every frame allocates nothing.
         Transform? current = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var child in current!.children)
-                if (child.Owner.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Owner.Name)) { next = child; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public int GetSiblingIndex() => Parent == null ? 0 : Parent.children.IndexOf(this);

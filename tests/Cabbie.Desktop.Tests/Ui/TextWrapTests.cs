@@ -17,6 +17,8 @@ public class TextWrapTests
     [InlineData("a verylongword b", 50f, true, new[] { "a", "veryl", "ongwo", "rd b" })]
     [InlineData("", 100f, true, new[] { "" })]
     [InlineData("Tiny", 5f, true, new[] { "T", "i", "n", "y" })]
+    [InlineData("Pick  up", 40f, true, new[] { "Pick", "up" })]
+    [InlineData("Turn left  then\nright at the lights", 110f, true, new[] { "Turn left ", "then", "right at", "the lights" })]
     public void Lines_break_at_words_and_line_breaks_and_never_overflow_when_wrapping(string text, float width, bool wrap, string[] expected)
     {
         var lines = TextWrap.Lines(text, width, wrap, TenEach);

@@ -100,6 +100,27 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void The_chase_camera_pulls_in_short_of_a_tree_crown_that_has_no_collider()
+    {
+        using var host = NewHost();
+        ChaseCamera chase = null!;
+        host.RegisterScene(new SceneDefinition("Park", _ =>
+        {
+            var crown = new SceneObject("Tree");
+            crown.Transform.Position = new Vector3(0f, 3f, -5f);
+            new SceneObject(BuildingKit.CrownName, crown).AddComponent(new MeshRenderer { Shape = MeshShape.Sphere }).Transform.LocalScale = new Vector3(3f, 3f, 3f);
+            chase = ChaseCamera.Create(new SceneObject("Target").Transform);
+        }));
+        host.LoadScene("Park");
+
+        host.RunFrames(90);
+
+        float fromCrown = Vector3.Distance(chase.Transform.Position, new Vector3(0f, 3f, -5f));
+        Assert.True(fromCrown > 1.5f, $"the camera is inside the crown, {fromCrown} m from its centre");
+        Assert.True(chase.Transform.Position.Z > -4f, $"the camera stands behind the crown at {chase.Transform.Position}");
+    }
+
+    [Fact]
     public void The_chase_camera_looks_through_moving_bodies()
     {
         using var host = NewHost();

@@ -99,6 +99,22 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
+    public void A_taxi_standing_far_off_the_streets_is_given_a_fresh_route_a_few_times_a_second_not_every_frame()
+    {
+        using var t = new TestHost();
+        var s = Install(t, new Vector3(50f, 0f, 50f)); // in the middle of a block, 50 m from every street
+        t.Frames(1);
+        Assert.NotNull(s.Guide.Route);
+        int before = s.Guide.RoutesFound;
+
+        t.Frames(60);
+
+        int found = s.Guide.RoutesFound - before;
+        Assert.InRange(found, 1, (int)MathF.Ceiling(1f / RouteGuide.ReplanEvery) + 1);
+        Assert.NotNull(s.Guide.Route);
+    }
+
+    [Fact]
     public void Switching_guidance_off_hides_the_route_and_is_remembered_for_the_next_level()
     {
         using var t = new TestHost();

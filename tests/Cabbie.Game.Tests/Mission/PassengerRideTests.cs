@@ -234,4 +234,40 @@ public sealed class PassengerRideTests : IDisposable
             Assert.True(face > model.BodyTop + 0.12f, $"{model.Name}: the face sinks below the window line at {face}");
         }
     }
+
+    /// <summary>Plays nothing and notes each sound a passenger starts, by clip name.</summary>
+    private sealed class SoundLog : IAudioBackend
+    {
+        private readonly SilentAudioBackend silent = new();
+        public List<string> Played { get; } = new();
+        public void Play(AudioSource source, AudioClip clip, bool loop, bool oneShot)
+        {
+            if (source.GetComponent<PassengerController>() != null) Played.Add(clip.Name);
+            silent.Play(source, clip, loop, oneShot);
+        }
+        public void Stop(AudioSource source) => silent.Stop(source);
+        public bool IsPlaying(AudioSource source) => silent.IsPlaying(source);
+        public void SetVolume(AudioSource source, float volume) => silent.SetVolume(source, volume);
+        public void Update(double unscaledTime) => silent.Update(unscaledTime);
+        public void StopAll() => silent.StopAll();
+        public void Dispose() => silent.Dispose();
+    }
+
+    [Fact]
+    public void The_door_sounds_once_as_it_opens_once_as_it_shuts_and_once_more_at_the_end_of_getting_out()
+    {
+        var sounds = new SoundLog();
+        t.Host.Audio.Backend = sounds;
+        Send(0);
+
+        RunUntil(PassengerStatus.inCar, 30f);
+        Assert.Equal(new[] { Sounds.DoorOpen }, sounds.Played); // arriving at the sit point
+        RunUntil(PassengerStatus.Sit, 10f);
+        Assert.Equal(new[] { Sounds.DoorOpen, Sounds.DoorClose }, sounds.Played);
+
+        passenger.DropPassenger();
+        RunUntil(PassengerStatus.Idle, 10f);
+        t.Seconds(3f);
+        Assert.Equal(new[] { Sounds.DoorOpen, Sounds.DoorClose, Sounds.DoorOpen }, sounds.Played);
+    }
 }

@@ -42,6 +42,7 @@ public sealed class ChaseCamera : Component
     private float targetSpeed;
     private CarController? car;
     private Transform? carOf;
+    private Dictionary<(int, int), List<(Vector3 Centre, float Radius)>>? crowns;
 
     /// <summary>Builds the "Main Camera" object: a perspective camera that leaves out the map layers, an audio
     /// listener and this follower.</summary>
@@ -103,34 +104,94 @@ public sealed class ChaseCamera : Component
 
     private Vector3 LookPoint(Vector3 pivot, float heading) => pivot + Forward(heading) * LookAhead;
 
-    /// <summary>The desired place, or the nearest point short of a static wall between it and the look point
-    /// <paramref name="pivot"/> over the taxi, along the line between them. Moving bodies (the taxi itself,
-    /// traffic) are looked through; a camera pulled in rises a little to see over the roof. These are the
-    /// camera's physics queries of a frame.</summary>
+    /// <summary>The desired place, or the nearest point short of a static wall or a tree's crown between it and
+    /// the look point <paramref name="pivot"/> over the taxi, along the line between them. Moving bodies (the
+    /// taxi itself, traffic) are looked through; a camera pulled in rises a little to see over the roof. These
+    /// are the camera's queries of a frame.</summary>
     public Vector3 PullIn(Vector3 pivot, Vector3 desired)
     {
         var toCamera = desired - pivot;
         float distance = toCamera.Length();
         if (distance < 1e-4f) return desired;
         var dir = toCamera / distance;
+        float blocked = MathF.Min(FirstWall(pivot, dir, distance), FirstCrown(pivot, dir, distance));
+        if (blocked >= distance) return desired;
+        float keep = MathF.Min(distance, MathF.Max(MinDistance, blocked - WallClearance));
+        return Lift(pivot + dir * keep, 1f - keep / distance);
+    }
+
+    /// <summary>Distance along the ray to the first static collider, or infinity.</summary>
+    private float FirstWall(Vector3 pivot, Vector3 dir, float distance)
+    {
         var physics = Owner.Host.Physics;
         var origin = pivot;
         float travelled = 0f;
         for (int attempt = 0; attempt < 10; attempt++)
         {
-            if (!physics.Raycast(origin, dir, distance - travelled, out var hit)) return desired;
-            if (hit.Collider.AttachedRigidbody == null)
-            {
-                float keep = MathF.Min(distance, MathF.Max(MinDistance, travelled + hit.Distance - WallClearance));
-                return Lift(pivot + dir * keep, 1f - keep / distance);
-            }
+            if (!physics.Raycast(origin, dir, distance - travelled, out var hit)) return float.PositiveInfinity;
+            if (hit.Collider.AttachedRigidbody == null) return travelled + hit.Distance;
             // Look through: carry on just past the body (a ray starting inside one can meet it at once).
             float step = MathF.Max(hit.Distance + 0.05f, 0.4f);
             travelled += step;
             origin += dir * step;
-            if (travelled >= distance) return desired;
+            if (travelled >= distance) return float.PositiveInfinity;
         }
-        return desired;
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>Distance along the ray to the first tree crown it enters, or infinity. Crowns have no collider
+    /// (the cars pass under them), so the camera keeps its own map of them as spheres, made once, in square
+    /// cells so a frame looks only at the crowns near the taxi.</summary>
+    private float FirstCrown(Vector3 pivot, Vector3 dir, float distance)
+    {
+        if (crowns == null)
+        {
+            if (Owner.Host.ActiveScene is not { IsLoaded: true }) return float.PositiveInfinity; // the town is still being built
+            crowns = FindCrowns();
+        }
+        if (crowns.Count == 0) return float.PositiveInfinity;
+        float reach = distance + MaxCrownRadius;
+        var (minX, minZ) = CellOf(pivot - new Vector3(reach, 0f, reach));
+        var (maxX, maxZ) = CellOf(pivot + new Vector3(reach, 0f, reach));
+        float nearest = float.PositiveInfinity;
+        for (int cx = minX; cx <= maxX; cx++)
+            for (int cz = minZ; cz <= maxZ; cz++)
+            {
+                if (!crowns.TryGetValue((cx, cz), out var cell)) continue;
+                foreach (var (centre, radius) in cell)
+                {
+                    var toCentre = centre - pivot;
+                    float along = Vector3.Dot(toCentre, dir);
+                    if (along < -radius || along > distance + radius) continue;
+                    float missSquared = toCentre.LengthSquared() - along * along;
+                    if (missSquared >= radius * radius) continue;
+                    float enter = along - MathF.Sqrt(radius * radius - missSquared);
+                    if (enter < 0f) continue; // the taxi stands under this crown: looking out of it is fine
+                    nearest = MathF.Min(nearest, enter);
+                }
+            }
+        return nearest;
+    }
+
+    private const float CrownCell = 16f;
+    private const float MaxCrownRadius = 4f;
+
+    private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CrownCell), (int)MathF.Floor(p.Z / CrownCell));
+
+    private Dictionary<(int, int), List<(Vector3 Centre, float Radius)>> FindCrowns()
+    {
+        var found = new Dictionary<(int, int), List<(Vector3, float)>>();
+        foreach (var obj in Owner.Host.Objects)
+        {
+            if (obj.IsDestroyed || obj.Name != BuildingKit.CrownName || obj.GetComponent<MeshRenderer>() == null) continue;
+            var scale = obj.Transform.LossyScale;
+            var centre = obj.Transform.Position;
+            float radius = MathF.Min(MaxCrownRadius, 0.5f * MathF.Max(scale.X, scale.Z));
+            var key = CellOf(centre);
+            if (!found.TryGetValue(key, out var cell)) found[key] = cell = new List<(Vector3, float)>();
+            cell.Add((centre, radius));
+        }
+        return found;
     }
 
     /// <summary>A camera pulled in close rises a little, by <see cref="CloseLift"/> at the most, so it looks over

@@ -29,6 +29,7 @@ public sealed class MiniMapEdgePointer : Component
     private static readonly Color ChipColor = Color.Hex("#1d232bd0");
 
     private readonly List<Pointer> pointers = new();
+    private readonly NumberTexts distanceTexts = new(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m");
     private UiRect? area;
     private Camera? camera;
     private MiniMapCamera? cameraOf;
@@ -160,7 +161,7 @@ public sealed class MiniMapEdgePointer : Component
             if (shown != p.ShownMetres)
             {
                 p.ShownMetres = shown;
-                p.LabelText.Text = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
+                p.LabelText.Text = distanceTexts[shown];
             }
         }
         if (p.Label.ActiveSelf != ShowDistance) p.Label.SetActive(ShowDistance);

@@ -14,6 +14,7 @@ public sealed class SpeedReadout : Component
 
     private UiText? text;
     private int shown = -1;
+    private readonly NumberTexts speedTexts = new NumberTexts(v => v.ToString(CultureInfo.InvariantCulture) + " km/h").Prepare(0, 300);
 
     /// <summary>Builds the readout under a canvas object.</summary>
     public static SpeedReadout Create(SceneObject canvas, CarController? car)
@@ -36,6 +37,6 @@ public sealed class SpeedReadout : Component
         int speed = body == null ? 0 : (int)MathF.Round(body.Velocity.Length() * MetresPerSecondToKmh);
         if (speed == shown) return;
         shown = speed;
-        text.Text = speed.ToString(CultureInfo.InvariantCulture) + " km/h";
+        text.Text = speedTexts[speed];
     }
 }

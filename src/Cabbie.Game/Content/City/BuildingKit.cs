@@ -83,6 +83,9 @@ internal static class BuildingKit
         return shed;
     }
 
+    /// <summary>The name of a tree's crown parts (leafy spheres or a conifer's cone); the chase camera keeps out of them.</summary>
+    public const string CrownName = "Crown";
+
     /// <summary>A tree: a solid trunk and a crown, either a leafy sphere (sometimes two) or, for about a third of
     /// them, the cone of a conifer (cheaper to draw, and it varies the skyline of the parks).</summary>
     public static SceneObject Tree(SceneObject parent, Vector3 position, float size, Random random)
@@ -94,12 +97,12 @@ internal static class BuildingKit
         var leaf = random.Next(2) == 0 ? CityPalette.TreeDark : CityPalette.TreeLight;
         if (conifer)
         {
-            CityGeometry.Shape(tree, "Crown", MeshShape.Cone, new Vector3(0f, trunk + 3f * size, 0f), new Vector3(3.6f, 6f, 3.6f) * size, CityPalette.TreeDark.Scaled(0.9f));
+            CityGeometry.Shape(tree, CrownName, MeshShape.Cone, new Vector3(0f, trunk + 3f * size, 0f), new Vector3(3.6f, 6f, 3.6f) * size, CityPalette.TreeDark.Scaled(0.9f));
             return tree;
         }
-        CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(4f, 3.6f, 4f) * size, leaf);
+        CityGeometry.Shape(tree, CrownName, MeshShape.Sphere, new Vector3(0f, trunk + 1.4f * size, 0f), new Vector3(4f, 3.6f, 4f) * size, leaf);
         if (random.Next(4) == 0)
-            CityGeometry.Shape(tree, "Crown", MeshShape.Sphere, new Vector3(0.6f * size, trunk + 3f * size, -0.4f * size), new Vector3(2.6f, 2.4f, 2.6f) * size, leaf.Scaled(1.12f));
+            CityGeometry.Shape(tree, CrownName, MeshShape.Sphere, new Vector3(0.6f * size, trunk + 3f * size, -0.4f * size), new Vector3(2.6f, 2.4f, 2.6f) * size, leaf.Scaled(1.12f));
         return tree;
     }
 }

@@ -50,8 +50,13 @@ public sealed class CrowdDistance : Component
     /// <summary>The taxi being driven: the one driving controller on an active object.</summary>
     private Transform? DrivenTaxi()
     {
+        // The last one found stays until it is no longer driven, so the look allocates nothing in play.
+        if (driven is { IsActiveAndEnabled: true, UserControlled: true }) return driven.Transform;
+        driven = null;
         foreach (var car in Owner.Host.FindAll<CarController>())
-            if (car.UserControlled) return car.Transform;
+            if (car.UserControlled) { driven = car; return car.Transform; }
         return null;
     }
+
+    private CarController? driven;
 }

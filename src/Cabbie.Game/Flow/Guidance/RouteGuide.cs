@@ -18,6 +18,8 @@ public sealed class RouteGuide : Component
     public const float OffRouteDistance = 9f;
     /// <summary>Game seconds of driving against the route before it counts as a wrong way.</summary>
     public const float WrongWaySeconds = 0.15f;
+    /// <summary>Game seconds a route stands at least before leaving it finds another.</summary>
+    public const float ReplanEvery = 0.15f;
 
     public PlayerController? player;
     public RoadGraph? roads;
@@ -26,6 +28,7 @@ public sealed class RouteGuide : Component
     public SceneObject[] bayMarkers = Array.Empty<SceneObject>();
 
     private RouteFinder? finder;
+    private float sincePlan;
     private SceneObject? goalMarker;
     private SceneObject? taxiRouted;
     private float wrongWay;
@@ -76,8 +79,12 @@ public sealed class RouteGuide : Component
             return;
         }
         Progress.Update(at);
-        if (Progress.DistanceFromRoute > OffRouteDistance || DrivingAgainst(taxi, Progress))
-            Plan(taxi, marker);
+        sincePlan += Owner.Host.Clock.DeltaTime;
+        bool left = Progress.DistanceFromRoute > OffRouteDistance;
+        bool against = DrivingAgainst(taxi, Progress);
+        // A taxi standing far off the streets is off every route it is given: it gets a fresh one a few times a
+        // second, not a search of the whole road graph every frame.
+        if ((left || against) && sincePlan >= ReplanEvery) Plan(taxi, marker);
     }
 
     private bool DrivingAgainst(SceneObject taxi, RouteProgress progress)
@@ -95,6 +102,7 @@ public sealed class RouteGuide : Component
         var bay = marker.Parent!.Transform;
         var route = finder.Find(taxi.Transform.Position, taxi.Transform.Forward, new RouteGoal(bay.Position, bay.Forward));
         RoutesFound++;
+        sincePlan = 0f;
         wrongWay = 0f;
         goalMarker = marker;
         taxiRouted = taxi;

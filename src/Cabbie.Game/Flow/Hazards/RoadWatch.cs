@@ -23,8 +23,30 @@ public sealed class RoadWatch : Component
 
     /// <summary>The traffic cars of the city.</summary>
     public IReadOnlyList<SceneObject> trafficCars = Array.Empty<SceneObject>();
+    /// <summary>The civilians whose routes go over a crossing.</summary>
+    public IReadOnlyList<CivilianWalk> crossers = Array.Empty<CivilianWalk>();
 
-    private List<CarController> taxis = new();
+    /// <summary>How far past a car's nose, and how far beyond its sides, a person on a crossing holds it.</summary>
+    public const float FrontReach = 2.6f;
+    public const float CornerReach = 1.1f;
+
+    /// <summary>Whether a civilian walking over a crossing stands just in front of <paramref name="car"/>, its
+    /// front corners included (where a car coming out of a turn would sweep into them).</summary>
+    public bool PersonAtFrontOf(SceneObject car)
+    {
+        var box = car.GetComponent<BoxCollider>();
+        if (box == null) return false;
+        float halfLength = box.Size.Z / 2f, halfWidth = box.Size.X / 2f + CornerReach;
+        foreach (var walk in crossers)
+        {
+            if (!walk.IsCrossing || !walk.IsActiveAndEnabled) continue;
+            var local = car.Transform.InverseTransformPoint(walk.Transform.Position);
+            if (local.Z > halfLength - 0.5f && local.Z < halfLength + FrontReach && MathF.Abs(local.X) < halfWidth) return true;
+        }
+        return false;
+    }
+
+    private readonly List<CarController> taxis = new();
     private long taxisFrame = -1;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
@@ -54,7 +76,8 @@ public sealed class RoadWatch : Component
     private void CollectFootprints()
     {
         footprints.Clear();
-        foreach (var taxi in Owner.Host.FindAll<CarController>()) Add(taxi.Owner);
+        Owner.Host.FindAll(taxis);
+        foreach (var taxi in taxis) Add(taxi.Owner);
         foreach (var car in trafficCars)
             if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
         void Add(SceneObject car)
@@ -73,7 +96,7 @@ public sealed class RoadWatch : Component
     {
         if (taxisFrame != GameTime.FrameCount)
         {
-            taxis = Owner.Host.FindAll<CarController>();
+            Owner.Host.FindAll(taxis);
             taxisFrame = GameTime.FrameCount;
         }
         foreach (var taxi in taxis)

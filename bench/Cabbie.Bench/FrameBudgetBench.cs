@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Cabbie.Bench;
+
+/// <summary>The window's frame budget, measured by the program itself (<c>cabbie --bench-frames</c>, which
+/// times empty frames of the same window as its baseline): GamePlay with the taxi driving through the moving
+/// city, the same beside four busy processes, the main menu standing, and GamePlay without a script beside four
+/// busy processes (a scripted run steps a fixed 1/60 s a frame; this one steps real time, so its clock shows
+/// whether game time keeps pace). Each run is its own process, so each
+/// starts as a player's would. The budget's figures are reported beside their limits; a run that allocates in
+/// steady play fails the case (exit code 1), since nothing should be allocated per frame. Needs a display (run it
+/// under xvfb-run on a machine without one).</summary>
+public sealed class FrameBudgetBench : IBenchCase
+{
+    private const int Frames = 1200;
+    private const int BusyProcesses = 4;
+
+    /// <summary>Closes the objective, then drives: the phone rings later, civilians and traffic move meanwhile.</summary>
+    private const string DriveScript = """
+        0.5 click "ObjectiveOkButton"
+        1   press W
+        6   press D
+        7   release D
+        12  press A
+        13  release A
+        """;
+
+    public string Name => "frame-budget";
+    public string Description => "window frame times against the empty frame: GamePlay driving (alone and beside four busy processes) and the menu; fails when steady play allocates (needs a display)";
+
+    public IReadOnlyList<(string Key, object Value)> Run()
+    {
+        using var folder = new ScratchFolder();
+        string script = folder.Write("drive.txt", DriveScript);
+        var fields = new List<(string Key, object Value)>();
+        var failures = new List<string>();
+
+        var play = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: 0);
+        var busy = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: BusyProcesses);
+        var menu = Measure(folder, ["--scene", "MainMenu"], busy: 0);
+        // Without a script the game steps real time, so its clock shows whether game time keeps pace.
+        var pace = Measure(folder, ["--scene", "GamePlay"], busy: BusyProcesses);
+
+        Report(fields, "gameplay", play);
+        Report(fields, "gameplay_busy4", busy);
+        Report(fields, "menu", menu);
+        Report(fields, "gameplay_unscripted_busy4", pace);
+        fields.Add(("gameplay_median_within_6x_empty", play.Ratio <= 6));
+        fields.Add(("gameplay_p99_within_2x_median", play.P99 <= 2 * play.Median));
+        fields.Add(("gameplay_no_frame_over_50ms_after_1s", play.WorstAfterFirstSecond <= 50));
+        fields.Add(("gameplay_fps_at_least_60", play.Fps >= 60));
+        foreach (var (name, run) in new[] { ("GamePlay", play), ("GamePlay beside busy processes", busy), ("MainMenu", menu), ("GamePlay unscripted beside busy processes", pace) })
+            if (run.Allocated > 0) failures.Add($"{name} allocated {run.Allocated:0.#} bytes a frame in steady play");
+        if (failures.Count > 0) fields.Add((IBenchCase.FailureField, string.Join("; ", failures)));
+        return fields;
+    }
+
+    private static void Report(List<(string Key, object Value)> fields, string prefix, RunFigures r)
+    {
+        fields.Add(($"{prefix}_median_ms", r.Median));
+        fields.Add(($"{prefix}_p99_ms", r.P99));
+        fields.Add(($"{prefix}_max_after_1s_ms", r.WorstAfterFirstSecond));
+        fields.Add(($"{prefix}_empty_ms", r.Empty));
+        fields.Add(($"{prefix}_ratio_to_empty", r.Ratio));
+        fields.Add(($"{prefix}_fps", r.Fps));
+        fields.Add(($"{prefix}_clock_s", r.ClockSeconds));
+        fields.Add(($"{prefix}_frames_s", r.FrameSeconds));
+        fields.Add(($"{prefix}_alloc_bytes_per_frame", r.Allocated));
+    }
+
+    private sealed record RunFigures(double Median, double P99, double WorstAfterFirstSecond, double Empty, double Ratio,
+        double Fps, double ClockSeconds, double FrameSeconds, double Allocated);
+
+    private static RunFigures Measure(ScratchFolder folder, string[] args, int busy)
+    {
+        var spinners = new List<Process>();
+        try
+        {
+            for (int i = 0; i < busy; i++) spinners.Add(Spin());
+            var line = RunCabbie(folder, [.. args, "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+            var root = JsonDocument.Parse(line).RootElement;
+            var frame = root.GetProperty("frame_ms");
+            return new RunFigures(
+                frame.GetProperty("median").GetDouble(),
+                frame.GetProperty("p99").GetDouble(),
+                frame.GetProperty("max_after_1s").GetDouble(),
+                root.GetProperty("empty_frame_ms").GetProperty("median").GetDouble(),
+                root.GetProperty("ratio_to_empty").GetProperty("median").GetDouble(),
+                root.GetProperty("fps_median").GetDouble(),
+                root.GetProperty("clock_s").GetDouble(),
+                root.GetProperty("frames_s").GetDouble(),
+                root.GetProperty("alloc_bytes_per_frame").GetDouble());
+        }
+        finally
+        {
+            foreach (var p in spinners)
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                p.Dispose();
+            }
+        }
+    }
+
+    /// <summary>A process that keeps one core busy until it is killed.</summary>
+    private static Process Spin()
+    {
+        var start = new ProcessStartInfo("/bin/sh") { UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("while :; do :; done");
+        return Process.Start(start) ?? throw new InvalidOperationException("A busy process could not be started.");
+    }
+
+    private static string RunCabbie(ScratchFolder folder, string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "cabbie.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder.Path,
+        };
+        start.ArgumentList.Add(program);
+        start.ArgumentList.Add("--profile");
+        start.ArgumentList.Add(Path.Combine(folder.Path, "profile"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("cabbie could not be started.");
+        var stderr = process.StandardError.ReadToEndAsync();
+        string stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        var line = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault(l => l.StartsWith('{'));
+        if (process.ExitCode != 0 || line == null)
+            throw new InvalidOperationException($"cabbie {string.Join(' ', args)} exited {process.ExitCode}: {stderr.Result.Trim()}");
+        return line;
+    }
+
+    /// <summary>A folder for the run's profile and input script, removed afterwards.</summary>
+    private sealed class ScratchFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("cabbie-bench-").FullName;
+
+        public string Write(string name, string text)
+        {
+            var file = System.IO.Path.Combine(Path, name);
+            File.WriteAllText(file, text);
+            return file;
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        }
+    }
+}

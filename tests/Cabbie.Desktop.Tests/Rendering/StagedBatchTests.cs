@@ -1,0 +1,93 @@
+using System.Numerics;
+using Cabbie.Desktop.Rendering;
+using Cabbie.Platform;
+using Raylib_cs;
+
+namespace Cabbie.Desktop.Tests.Rendering;
+
+/// <summary>Merging a scene's static geometry while it loads in parts: the new scene's first walk finds it
+/// merged, and a load that is given up leaves nothing behind.</summary>
+public sealed class StagedBatchTests : IDisposable
+{
+    private readonly GameHost host = new(new HostOptions());
+    private readonly List<MeshRenderer> built = new();
+    private int uploads, unloads;
+    private readonly StagedBatch staged;
+
+    public StagedBatchTests()
+    {
+        staged = new StagedBatch(Upload, _ => unloads++);
+        host.RegisterScene(SceneDefinition.InParts("Town", Parts));
+        host.RegisterScene(new SceneDefinition("Empty", _ => { }));
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private Mesh Upload(MeshData data)
+    {
+        uploads++;
+        return new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
+    }
+
+    /// <summary>Two blocks in the first part, a third block and a switched-off one in the second.</summary>
+    private IEnumerable<float> Parts(Scene scene)
+    {
+        Add(new Vector3(1, 0, 1));
+        Add(new Vector3(70, 0, 1));
+        yield return 0.5f;
+        Add(new Vector3(140, 0, 1));
+        Add(new Vector3(200, 0, 1)).Owner.SetActive(false);
+        yield return 1f;
+    }
+
+    private MeshRenderer Add(Vector3 at)
+    {
+        var obj = new SceneObject("Block " + built.Count);
+        obj.Transform.Position = at;
+        var r = obj.AddComponent(new MeshRenderer { Shape = MeshShape.Box, IsStatic = true });
+        built.Add(r);
+        return r;
+    }
+
+    /// <summary>A frame as the window runs it: the host steps, then the renderer prepares while a load runs.</summary>
+    private void Frame()
+    {
+        host.Step(1f / 60f);
+        if (host.IsLoadingAsync) staged.Advance(host, long.MaxValue);
+    }
+
+    [Fact]
+    public void The_loaded_scenes_first_walk_finds_its_static_geometry_already_merged()
+    {
+        host.LoadSceneAsync("Town");
+        for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
+        Assert.Equal("Town", host.ActiveScene?.Name);
+
+        var batch = staged.Take(host.ActiveScene);
+
+        Assert.NotNull(batch);
+        Assert.Equal(3, batch.Cells.Count); // the switched-off block is left out
+        int uploadsBefore = uploads;
+        batch.BeginFrame();
+        foreach (var r in built)
+            if (r.IsActiveAndEnabled) batch.Visit(r);
+        batch.EndFrame();
+        Assert.Equal(uploadsBefore, uploads);
+        Assert.Equal(0, batch.DirtyCount);
+        batch.Dispose();
+    }
+
+    [Fact]
+    public void A_load_given_up_for_another_scene_drops_what_was_merged_for_it()
+    {
+        host.LoadSceneAsync("Town");
+        Frame();
+        Frame();
+        Assert.Equal("Town", staged.PreparedFor?.Name);
+        host.LoadScene("Empty");
+
+        Assert.Null(staged.Take(host.ActiveScene));
+        Assert.Null(staged.PreparedFor);
+        Assert.Equal(uploads, unloads);
+    }
+}
