@@ -68,22 +68,40 @@ public sealed class TrafficControllerTests : IDisposable
         Assert.True(Vector3.Distance(waitedAt, car.Transform.Position) > 6f, "the car did not drive on");
     }
 
-    /// <summary>Just beside the car's nose, where a person stands when the car comes out of a turn onto a crossing:
-    /// people stop it there, a car or a taxi parked beside the lane does not.</summary>
-    [Theory]
-    [InlineData("civilian", true)]
-    [InlineData("passenger", true)]
-    [InlineData("Taxi", false)]
-    [InlineData("car", false)]
-    public void At_its_front_corners_the_car_waits_for_people_only(string tag, bool waits)
+    /// <summary>A civilian walking over a crossing just in front of the car, its front corners included (where a
+    /// car coming out of a turn meets them before its volume does), holds the car until it is past. The person
+    /// here carries no tag the volume knows, so only that look at the crossing can stop the car.</summary>
+    [Fact]
+    public void A_civilian_on_a_crossing_at_the_cars_front_corner_holds_it_until_past()
     {
-        InTheWay(tag, ahead: 3.4f, aside: 1.7f);
-        t.Frames(2);
-        var waitedAt = car.Transform.Position;
-        t.Seconds(0.5f);
+        var watch = new SceneObject("Civilians").AddComponent(new RoadWatch());
+        controller.watch = watch;
+        var route = new SceneObject("Crossing").AddComponent<WaypointPath>();
+        foreach (var x in new[] { -9f, -8f, -7f, -6f, 6f, 7f, 8f, 9f }) route.AddWaypoint(new Vector3(x, 0f, 3.4f));
+        var person = new SceneObject("Walker");
+        person.Transform.Position = route[0];
+        var walker = person.AddComponent(new PathFollower { Speed = 1.4f });
+        walker.SetPath(route);
+        walker.JumpTo(0);
+        var walk = person.AddComponent(new CivilianWalk { crossingStart = 2 });
+        watch.crossers = new[] { walk };
+        follower.Speed = 0f;   // the car stands until the person is on the road, then wants to go
 
-        Assert.Equal(waits, follower.IsPaused);
-        Assert.Equal(waits, Vector3.Distance(waitedAt, car.Transform.Position) < 0.01f);
+        bool held = false;
+        for (int frame = 0; frame < 60 * 14; frame++)
+        {
+            t.Frames(1);
+            float x = person.Transform.Position.X;
+            if (walk.IsCrossing && x > -1.6f && x < 1.6f)
+            {
+                follower.Speed = 8f;
+                held = true;
+                Assert.True(follower.IsPaused, $"the car set off with the civilian at x = {x:0.0} in front of it");
+            }
+        }
+        Assert.True(held, "the civilian never crossed in front of the car");
+        Assert.False(follower.IsPaused);
+        Assert.True(car.Transform.Position.Z > 10f, "the car never drove on");
     }
 
     [Fact]

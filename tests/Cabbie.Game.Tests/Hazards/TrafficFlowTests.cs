@@ -30,6 +30,7 @@ public sealed class TrafficFlowTests
 
         var cars = t.Host.FindAll<TrafficController>().Select(c => c.Owner.Parent!).Distinct().ToList();
         var controllers = cars.Select(c => c.GetComponentsInChildren<TrafficController>()).ToList();
+        Assert.All(controllers.SelectMany(c => c), c => Assert.NotNull(c.watch));
         Assert.True(cars.Count >= 24, $"only {cars.Count} traffic cars");
         var crossers = t.Host.FindAll<CivilianWalk>().Where(w => w.crossingStart >= 0).ToList();
         var index = new Dictionary<SceneObject, int>();

@@ -222,4 +222,25 @@ public sealed class PickAndDropTests : IDisposable
         Assert.False(taxi.ControlsOff);
         Assert.Equal(active, Constants.activeCounter);
     }
+
+    [Fact]
+    public void A_spent_drop_bay_switches_off_once_the_taxi_has_left_and_shows_no_Wrong_Parking_to_a_taxi_passing_over_it()
+    {
+        var taxi = Start();
+        Board(taxi);
+        Place(taxi, StreetLevel.BayCentre(1));
+        t.Frames(3);
+        Assert.True(RunUntil(() => !taxi.ControlsOff, 30f));
+        var volumes = t.Find("Drop1")!.GetComponentsInChildren<BoxCollider>(includeInactive: true);
+        Assert.Contains(volumes, v => v.Enabled); // the taxi still stands in the others
+
+        Place(taxi, StreetLevel.BayCentre(1) + new Vector3(-12f, 0f, 0f));
+        t.Frames(3);
+        Assert.All(volumes, v => Assert.False(v.Enabled));
+
+        Place(taxi, StreetLevel.BayCentre(1) + new Vector3(-1.6f, 0f, 0f)); // half over the old bay
+        t.Seconds(2.5f);
+        Assert.NotEqual(PickandDropController.WrongParking, Message);
+        Assert.False(taxi.ControlsOff);
+    }
 }

@@ -45,6 +45,10 @@ public static class CiviliansBuilder
         for (int n = 0; n < ShopStanders; n++) people.AtShopFront(RandomBlock(random, parks: false));
         for (int n = 0; n < ParkStanders; n++) people.InPark(ParkBlocks[random.Range(0, ParkBlocks.Length)]);
         root.AddComponent<CrowdDistance>();
+        watch.crossers = root.GetComponentsInChildren<CivilianWalk>(includeInactive: true).Where(w => w.crossingStart >= 0).ToArray();
+        foreach (var car in city.TrafficCars)
+            foreach (var controller in car.GetComponentsInChildren<TrafficController>(includeInactive: true))
+                controller.watch = watch;
         return root;
     }
 

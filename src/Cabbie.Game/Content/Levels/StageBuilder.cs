@@ -43,7 +43,7 @@ public static class StageBuilder
             var person = PersonFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, PersonLook.Draw(looks), PassengerTag);
             person.AddComponent(new PassengerController { openDoorSound = doorOpen, closeDoorSound = doorClose });
         }
-        var bay = stage.AddComponent(new PickBay());
+        var bay = stage.AddComponent(new SpentBay());
         bay.volumes = ParkingBay.AddVolumes(stage, PickTag)
             .Select(volume => volume.Owner.AddComponent(new BusStopRelay { busStop = busStop, bay = bay }))
             .ToArray();
@@ -56,7 +56,10 @@ public static class StageBuilder
     public static SceneObject DropPoint(SceneObject stageSet, string name, Vector3 position, Quaternion rotation)
     {
         var stage = Stage(stageSet, name, position, rotation);
-        ParkingBay.AddVolumes(stage, DropTag);
+        var bay = stage.AddComponent(new SpentBay());
+        bay.volumes = ParkingBay.AddVolumes(stage, DropTag)
+            .Select(volume => volume.Owner.AddComponent(new BusStopRelay { bay = bay }))
+            .ToArray();
         Marker(stage, DropColor);
         stage.SetActive(false);
         return stage;

@@ -12,7 +12,6 @@ public static class TrafficCarFactory
 {
     public const string CarTag = "car";
     public const string SensorName = "Sensor";
-    public const string PeopleSensorName = "PeopleSensor";
 
     private sealed record Style(string Name, float Length, float Width, float BodyTop, float CabinTop, float CabinLength, float CabinOffset, float WheelRadius);
 
@@ -58,14 +57,6 @@ public static class TrafficCarFactory
         // As wide as the car, so a person stepping into its path anywhere across its width is in the volume first.
         sensor.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width, 1.2f, reach) });
         sensor.AddComponent<TrafficController>();
-
-        // Coming out of a tight turn the car faces the crossing late: a wider, short volume for people only
-        // sees someone at its front corners. Parked taxis in the bays beside the lane stay outside it.
-        var people = new SceneObject(PeopleSensorName, car);
-        const float peopleReach = 2.6f;
-        people.Transform.LocalPosition = new Vector3(0f, 0.9f, style.Length * 0.5f + peopleReach * 0.5f);
-        people.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(style.Width + 1.6f, 1.2f, peopleReach) });
-        people.AddComponent(new TrafficController { stopsFor = TrafficController.People });
 
         car.AddComponent(new PathFollower { StartOnBegin = true, Speed = 8f, TurnSpeed = 110f });
 

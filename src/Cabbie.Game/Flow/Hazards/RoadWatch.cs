@@ -23,6 +23,28 @@ public sealed class RoadWatch : Component
 
     /// <summary>The traffic cars of the city.</summary>
     public IReadOnlyList<SceneObject> trafficCars = Array.Empty<SceneObject>();
+    /// <summary>The civilians whose routes go over a crossing.</summary>
+    public IReadOnlyList<CivilianWalk> crossers = Array.Empty<CivilianWalk>();
+
+    /// <summary>How far past a car's nose, and how far beyond its sides, a person on a crossing holds it.</summary>
+    public const float FrontReach = 2.6f;
+    public const float CornerReach = 1.1f;
+
+    /// <summary>Whether a civilian walking over a crossing stands just in front of <paramref name="car"/>, its
+    /// front corners included (where a car coming out of a turn would sweep into them).</summary>
+    public bool PersonAtFrontOf(SceneObject car)
+    {
+        var box = car.GetComponent<BoxCollider>();
+        if (box == null) return false;
+        float halfLength = box.Size.Z / 2f, halfWidth = box.Size.X / 2f + CornerReach;
+        foreach (var walk in crossers)
+        {
+            if (!walk.IsCrossing || !walk.IsActiveAndEnabled) continue;
+            var local = car.Transform.InverseTransformPoint(walk.Transform.Position);
+            if (local.Z > halfLength - 0.5f && local.Z < halfLength + FrontReach && MathF.Abs(local.X) < halfWidth) return true;
+        }
+        return false;
+    }
 
     private readonly List<CarController> taxis = new();
     private long taxisFrame = -1;

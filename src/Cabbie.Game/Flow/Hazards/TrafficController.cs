@@ -5,25 +5,24 @@ namespace Cabbie.Game.Flow.Hazards;
 /// <summary>Sits on the volume in front of a traffic car and holds the car while the taxi, another car, a
 /// passenger or a civilian stands in it, so traffic queues instead of driving through them; the car drives on
 /// the moment the last of them leaves. Routes of different loops never share a crossing, and the cars of one
-/// loop keep one speed, so cars cannot end up waiting for each other in a ring. A car may carry more than one
-/// volume (each with its own tags); the car waits while any of them holds something.</summary>
+/// loop keep one speed, so cars cannot end up waiting for each other in a ring.</summary>
 #pragma warning disable IDE1006 // scene fields in the game's style
 public sealed class TrafficController : Component
 {
     /// <summary>The tags of what a car waits for: the player's taxi, other cars, passengers and civilians.</summary>
-    public static readonly IReadOnlyList<string> Everything = new[] { "Taxi", "car", "passenger", "civilian" };
-    /// <summary>People only: for the wide, short volume that sees a person at the car's front corners as it
-    /// comes out of a turn onto a crossing.</summary>
-    public static readonly IReadOnlyList<string> People = new[] { "passenger", "civilian" };
+    public static readonly IReadOnlyList<string> StopsFor = new[] { "Taxi", "car", "passenger", "civilian" };
 
-    /// <summary>The tags this volume makes the car wait for.</summary>
-    public IReadOnlyList<string> stopsFor = Everything;
+    /// <summary>Knows who is walking over a crossing. Coming out of a tight turn a car faces the crossing late,
+    /// so the volume misses someone at its front corner: the car also waits while one of them is there.</summary>
+    public RoadWatch? watch;
+
+    private bool personAtCorner;
 
     private readonly HashSet<Collider> blockers = new();
     private PathFollower? smove;
 
-    /// <summary>Something the car waits for is in its volume.</summary>
-    public bool IsWaiting => blockers.Count > 0;
+    /// <summary>Something the car waits for is in its volume, or a person on a crossing at its front corner.</summary>
+    public bool IsWaiting => blockers.Count > 0 || personAtCorner;
 
     /// <summary>The colliders the car is waiting for.</summary>
     public IReadOnlyCollection<Collider> Blockers => blockers;
@@ -44,20 +43,27 @@ public sealed class TrafficController : Component
     /// who got into the taxi, a civilian far from it): the car lets go of it here.</summary>
     protected override void Tick()
     {
-        if (blockers.Count == 0) return;
-        if (blockers.RemoveWhere(static c => !c.IsActiveAndEnabled) > 0 && blockers.Count == 0) Release();
+        if (blockers.Count > 0 && blockers.RemoveWhere(static c => !c.IsActiveAndEnabled) > 0 && blockers.Count == 0 && !personAtCorner)
+            Release();
+        bool atCorner = watch != null && Owner.Parent is { } car && watch.PersonAtFrontOf(car);
+        if (atCorner == personAtCorner) return;
+        personAtCorner = atCorner;
+        smove ??= GetComponentInParent<PathFollower>();
+        if (atCorner) smove?.Pause();
+        else if (blockers.Count == 0) Release();
     }
 
     protected override void TriggerExit(Collider other)
     {
-        if (!blockers.Remove(other) || blockers.Count > 0) return;
+        if (!blockers.Remove(other) || blockers.Count > 0 || personAtCorner) return;
         Release();
     }
 
     protected override void OnDisabled()
     {
-        if (blockers.Count == 0) return;
+        if (blockers.Count == 0 && !personAtCorner) return;
         blockers.Clear();
+        personAtCorner = false;
         Release();
     }
 
@@ -66,11 +72,11 @@ public sealed class TrafficController : Component
         if (smove != null && !smove.Owner.IsDestroyed) smove.Resume();
     }
 
-    private bool Stops(Collider other)
+    private static bool Stops(Collider other)
     {
         string tag = other.Owner.Tag;
-        for (int i = 0; i < stopsFor.Count; i++)
-            if (tag == stopsFor[i]) return true;
+        for (int i = 0; i < StopsFor.Count; i++)
+            if (tag == StopsFor[i]) return true;
         return false;
     }
 }
