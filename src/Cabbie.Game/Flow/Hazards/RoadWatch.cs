@@ -46,8 +46,7 @@ public sealed class RoadWatch : Component
         return false;
     }
 
-    private readonly List<CarController> taxis = new();
-    private long taxisFrame = -1;
+    private List<CarController>? taxis;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
 
@@ -73,11 +72,15 @@ public sealed class RoadWatch : Component
     private const float StepAhead = 0.6f;
     private const float PersonRadius = 0.35f;
 
+    /// <summary>The scene's taxis, found once (a scene's taxis are all built with it); only the one switched on
+    /// counts.</summary>
+    private List<CarController> Taxis() => taxis ??= Owner.Host.FindAll<CarController>(includeInactive: true);
+
     private void CollectFootprints()
     {
         footprints.Clear();
-        Owner.Host.FindAll(taxis);
-        foreach (var taxi in taxis) Add(taxi.Owner);
+        foreach (var taxi in Taxis())
+            if (taxi.IsActiveAndEnabled) Add(taxi.Owner);
         foreach (var car in trafficCars)
             if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
         void Add(SceneObject car)
@@ -94,13 +97,9 @@ public sealed class RoadWatch : Component
     /// <summary>Whether a civilian may step onto the crossing from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public bool IsClear(Vector3 from, Vector3 to)
     {
-        if (taxisFrame != GameTime.FrameCount)
+        foreach (var taxi in Taxis())
         {
-            Owner.Host.FindAll(taxis);
-            taxisFrame = GameTime.FrameCount;
-        }
-        foreach (var taxi in taxis)
-        {
+            if (!taxi.IsActiveAndEnabled) continue;
             var velocity = taxi.Transform.Forward * taxi.ForwardSpeed;
             if (Threatens(taxi.Transform.Position, velocity, from, to, TaxiReach(velocity.Length()))) return false;
         }
