@@ -65,17 +65,20 @@ public sealed class FreeDriveScreen : Component
     }
 
     /// <summary>Stands the taxi, at rest, on the right-hand lane nearest to it, on the street that runs most
-    /// nearly the way it faces.</summary>
+    /// nearly the way it faces. The jump is a "reset" line of the event log, as a reset in a level is, so a
+    /// replay checker does not read it as impossible travel.</summary>
     public void ResetTaxi()
     {
         if (taxi == null || roads == null || roads.Nodes.Count == 0) return;
-        var (position, rotation) = NearestLanePose(roads, taxi.Transform.Position, taxi.Transform.Forward);
+        var from = taxi.Transform.Position;
+        var (position, rotation) = NearestLanePose(roads, from, taxi.Transform.Forward);
         if (taxi.GetComponent<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
         taxi.Transform.SetPositionAndRotation(position + new Vector3(0f, ResetLift, 0f), rotation);
+        Owner.Host.Emit("reset", ("object", taxi.Name), ("from", from), ("to", taxi.Transform.Position));
         GameLog.Line($"Free drive: taxi reset to {position.X:0.0}, {position.Z:0.0}");
     }
 

@@ -50,7 +50,7 @@ public sealed class GameUIController : Component
     private bool bigMapOpen;
     private bool outcomeStarted;
     /// <summary>What the big map hid or changed when it opened, put back as it was when it closes.</summary>
-    private (float TimeScale, bool Controls, bool Phone) beforeBigMap = (1f, true, false);
+    private (float TimeScale, bool Controls, bool Phone, bool Paused) beforeBigMap = (1f, true, false, false);
 
     /// <summary>The level being played, as an index the level lists have.</summary>
     public static int PlayedLevel => ListIndex.Clamp(Constants.level, LevelController.LevelCount);
@@ -120,18 +120,22 @@ public sealed class GameUIController : Component
 
     public void CloseBigMap() => ShowBigMap(false);
 
-    /// <summary>The big map and its close button in place of the controls and the phone; the game frozen while
-    /// it is open. Closing it returns to the state it was opened from: opened from the pause screen, the
-    /// game is paused again (at 0.1) behind the pause dialog, and a phone that was not up stays away.</summary>
+    /// <summary>The big map and its close button in place of the controls, the phone and the pause dialog; the
+    /// game frozen while it is open. Closing it returns to the state it was opened from: opened from the pause
+    /// screen, the game is paused again (at 0.1) behind the pause dialog, and a phone that was not up stays away.</summary>
     private void ShowBigMap(bool open)
     {
         if (open == bigMapOpen) return;
-        if (open) beforeBigMap = (GameTime.TimeScale, gameControls?.ActiveSelf ?? true, phonecallDialogue?.ActiveSelf ?? false);
+        if (open)
+            beforeBigMap = (GameTime.TimeScale, gameControls?.ActiveSelf ?? true, phonecallDialogue?.ActiveSelf ?? false,
+                GamePausedDialogue?.ActiveSelf ?? false);
         bigMapOpen = open;
         bigMapCam?.SetActive(open);
         cancelButton?.SetActive(open);
         gameControls?.SetActive(open ? false : beforeBigMap.Controls);
         phonecallDialogue?.SetActive(open ? false : beforeBigMap.Phone);
+        // The pause dialog would stand over the map (and its dimmed backdrop over the close button).
+        GamePausedDialogue?.SetActive(open ? false : beforeBigMap.Paused);
         if (pauseButton != null) pauseButton.Interactable = !open;
         GameTime.TimeScale = open ? 0f : beforeBigMap.TimeScale;
     }

@@ -4,7 +4,8 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Tests.Autoplay;
 
 /// <summary>The bot stops for a person on a crossing in its way, stays behind them while they stand there (now
-/// and then backing off a little, in case it stands in their way), and drives on to the bay once they have gone.</summary>
+/// and then backing off a little, in case it stands in their way, but never into someone behind it), and drives on
+/// to the bay once they have gone.</summary>
 public sealed class BotCivilianTests
 {
     [Fact]
@@ -34,5 +35,35 @@ public sealed class BotCivilianTests
         for (int frame = 0; frame < 60 * 60 && !town.Parked; frame++) t.Frames(1);
 
         Assert.True(town.Parked, "the taxi never drove on to the bay");
+    }
+
+    [Fact]
+    public void Backing_off_someone_standing_in_its_way_the_bot_never_backs_into_someone_behind()
+    {
+        using var t = new TestHost();
+        SceneObject behind = null!;
+        var town = BotTown.Start(t, new Vector3(150f, 0.05f, -3f), 90f, () =>
+        {
+            Person("Civilian", new Vector3(158f, 0f, -3f));            // in the way, standing still
+            behind = Person("Civilian", new Vector3(144.5f, 0f, -3f)); // just behind the taxi
+        });
+        var start = town.Taxi.Transform.Position;
+
+        float closest = float.MaxValue;
+        for (int frame = 0; frame < 60 * 15; frame++)
+        {
+            t.Frames(1);
+            closest = MathF.Min(closest, Vector3.Distance(town.Taxi.Transform.Position, behind.Transform.Position));
+        }
+
+        Assert.True(closest > start.X - behind.Transform.Position.X - 0.5f, $"the taxi backed to within {closest:0.0} m of the person behind it");
+    }
+
+    private static SceneObject Person(string name, Vector3 at)
+    {
+        var person = new SceneObject(name) { Tag = "civilian" };
+        person.Transform.Position = at;
+        person.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
+        return person;
     }
 }

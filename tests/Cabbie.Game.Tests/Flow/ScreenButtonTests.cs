@@ -335,6 +335,9 @@ public sealed class ScreenButtonTests
         ui.OpenBigMap();
         t.Frames(1);
         Assert.Equal(0f, GameTime.TimeScale);
+        // The map is what shows: no pause dialog over it, and the pointer reaches its close button.
+        Assert.False(ui.GamePausedDialogue!.ActiveSelf);
+        Assert.True(t.Host.Ui.IsReachable(t.Find("CloseMapButton")!.GetComponent<UiButton>()!));
         ui.CloseBigMap();
         t.Frames(1);
 

@@ -1,5 +1,6 @@
 using Cabbie.Game.Mission.Parking;
 using Cabbie.Game.Content.City;
+using Cabbie.Game.Flow;
 using Cabbie.Game.Mission;
 using System.Numerics;
 using System.Text.Json;
@@ -56,5 +57,27 @@ public sealed class TelemetryTrustTests
         {
             PickandDropController.lastVisitPoint = null;
         }
+    }
+
+    [Fact]
+    public void A_free_drive_reset_to_the_nearest_lane_is_its_own_line_too()
+    {
+        var (drive, log) = Recorded();
+        using var _ = drive;
+        drive.WithoutTraffic();
+        // Up on the pavement, nose against a building front: the nearest lane is well away.
+        drive.Place(-117.1f, -158.6f, 200f, y: 0.15f);
+        drive.Run(1.5f);
+        var before = drive.Position;
+
+        drive.Host.FindAll<FreeDriveScreen>().Single().ResetTaxi();
+        drive.Run(2f);
+
+        var lines = Lines(log);
+        var reset = Assert.Single(lines, e => e.GetProperty("kind").GetString() == "reset");
+        Assert.Equal(drive.Taxi.Name, reset.GetProperty("object").GetString());
+        Assert.Equal(before.Z, reset.GetProperty("from")[2].GetSingle(), 2);
+        Assert.Empty(ReplayCheck.Problems(lines));
+        Assert.NotEmpty(ReplayCheck.Problems(lines.Where(e => e.GetProperty("kind").GetString() != "reset")));
     }
 }

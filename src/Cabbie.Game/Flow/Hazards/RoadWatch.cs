@@ -47,8 +47,7 @@ public sealed class RoadWatch : Component
         return false;
     }
 
-    private readonly List<CarController> taxis = new();
-    private long taxisFrame = -1;
+    private List<CarController>? taxis;
     private readonly List<(Transform Car, Vector2 HalfSize)> footprints = new();
     private long footprintsFrame = -1;
 
@@ -74,11 +73,15 @@ public sealed class RoadWatch : Component
     private const float StepAhead = 0.6f;
     private const float PersonRadius = 0.35f;
 
+    /// <summary>The scene's taxis, found once (a scene's taxis are all built with it); only the one switched on
+    /// counts.</summary>
+    private List<CarController> Taxis() => taxis ??= Owner.Host.FindAll<CarController>(includeInactive: true);
+
     private void CollectFootprints()
     {
         footprints.Clear();
-        Owner.Host.FindAll(taxis);
-        foreach (var taxi in taxis) Add(taxi.Owner);
+        foreach (var taxi in Taxis())
+            if (taxi.IsActiveAndEnabled) Add(taxi.Owner);
         // By index: a foreach over the list's interface would allocate an enumerator every frame.
         for (int i = 0; i < trafficCars.Count; i++)
             if (trafficCars[i] is { IsDestroyed: false, ActiveInHierarchy: true } car) Add(car);
@@ -96,13 +99,9 @@ public sealed class RoadWatch : Component
     /// <summary>Whether a civilian may step onto the crossing from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public bool IsClear(Vector3 from, Vector3 to)
     {
-        if (taxisFrame != GameTime.FrameCount)
+        foreach (var taxi in Taxis())
         {
-            Owner.Host.FindAll(taxis);
-            taxisFrame = GameTime.FrameCount;
-        }
-        foreach (var taxi in taxis)
-        {
+            if (!taxi.IsActiveAndEnabled) continue;
             var velocity = taxi.Transform.Forward * taxi.ForwardSpeed;
             if (Threatens(taxi.Transform.Position, velocity, from, to, TaxiReach(velocity.Length()))) return false;
         }
