@@ -21,6 +21,7 @@ public sealed class AutoplayBench : IBenchCase
 
     public IReadOnlyList<(string Key, object Value)> Run()
     {
+        botSeconds = 0;
         var levels = new List<Dictionary<string, object>>();
         double wall = 0;
         long frames = 0;
@@ -44,6 +45,7 @@ public sealed class AutoplayBench : IBenchCase
             ("wall_s", Math.Round(wall, 2)),
             ("frames", frames),
             ("us_per_frame", Math.Round(wall * 1e6 / Math.Max(1, frames), 1)),
+            ("bot_us_per_frame", Math.Round(botSeconds * 1e6 / Math.Max(1, frames), 1)),
             ("levels", levels),
         ];
     }
@@ -57,12 +59,29 @@ public sealed class AutoplayBench : IBenchCase
         Constants.level = level;
         Constants.selectedTaxi = taxi;
         var bot = new AutoplayBot(host);
-        host.Input.Player = bot;
+        var timed = new TimedPlayer(bot);
+        host.Input.Player = timed;
         var clock = Stopwatch.StartNew();
         GameBoot.Start(host, SceneCatalog.GamePlay);
         while (!bot.Finished && host.Clock.FrameCount < FrameLimit) host.Step(host.Options.FixedStep);
         double ms = clock.Elapsed.TotalMilliseconds;
         var outcome = bot.Results.Count > 0 ? bot.Results[0] : new AutoplayResult(level, taxi, "unfinished", host.Clock.Time);
+        botSeconds += timed.Watch.Elapsed.TotalSeconds;
         return (outcome.Result, ms, host.Clock.FrameCount, outcome.Seconds);
+    }
+
+    private static double botSeconds;
+
+    /// <summary>Times the bot's own share of each frame (looking and deciding), apart from the game's.</summary>
+    private sealed class TimedPlayer(IInputSource inner) : IInputSource
+    {
+        public Stopwatch Watch { get; } = new();
+
+        public void Feed(InputState input)
+        {
+            Watch.Start();
+            inner.Feed(input);
+            Watch.Stop();
+        }
     }
 }

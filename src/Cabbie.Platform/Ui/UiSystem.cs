@@ -127,6 +127,30 @@ public sealed class UiSystem
         return byLabel;
     }
 
+    /// <summary>The button a scripted click presses: as <see cref="FindButton"/>, but only one that a pointer could
+    /// reach now (on the screen, nothing over its centre), so a script can press nothing a player could not: no
+    /// button of a panel that has slid away, none under a dialog. A name or label shared by several buttons
+    /// picks the one in reach.</summary>
+    public UiButton? FindScriptTarget(string target)
+    {
+        UiButton? byLabel = null;
+        foreach (var b in host.FindAll<UiButton>())
+        {
+            if (!InReach(b.Owner) || !OnScreen(b)) continue;
+            if (b.Owner.Name == target) return b;
+            if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
+        }
+        return byLabel;
+    }
+
+    /// <summary>The button's centre is on the screen and the topmost thing there that takes the pointer is the button.</summary>
+    private bool OnScreen(UiButton button)
+    {
+        var centre = ScreenCenter(button.Owner);
+        if (centre.X < 0 || centre.Y < 0 || centre.X > host.Screen.Width || centre.Y > host.Screen.Height) return false;
+        return ButtonOf(HitTest(centre)) == button;
+    }
+
     internal void DeliverClicks()
     {
         var input = host.Input;
@@ -156,7 +180,7 @@ public sealed class UiSystem
         if (clicks.Count == 0) return;
         foreach (var target in clicks.ToArray())
         {
-            var button = FindButton(target);
+            var button = FindScriptTarget(target);
             if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen.");
             else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
         }
@@ -181,13 +205,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The button is on the screen and nothing lies over its centre: a pointer there would reach it.</summary>
-    public bool IsReachable(UiButton button)
-    {
-        if (!button.CanPress) return false;
-        var centre = ScreenCenter(button.Owner);
-        if (centre.X < 0 || centre.Y < 0 || centre.X > host.Screen.Width || centre.Y > host.Screen.Height) return false;
-        return ButtonOf(HitTest(centre)) == button;
-    }
+    public bool IsReachable(UiButton button) => button.CanPress && OnScreen(button);
 
     /// <summary>Lets go of a button held by the pointer without clicking it; it stays up until pressed again.</summary>
     public void CancelPress(UiButton button)

@@ -34,6 +34,7 @@ public sealed class LevelSelectionTests
     public void A_press_moves_the_one_highlight_and_a_locked_level_ignores_it()
     {
         using var menu = MenuFixture.Open(new Dictionary<string, int> { ["LastLevelUnLock"] = 3 });
+        menu.ToLevelPanel();
 
         menu.Click("Level2Button");
         Assert.Equal(1, Constants.level);
@@ -64,6 +65,7 @@ public sealed class LevelSelectionTests
         using var menu = MenuFixture.Open(gamePlay: GameInParts(), timeScaleBefore: 0f);
         Assert.Equal(1f, GameTime.TimeScale);
 
+        menu.ToLevelPanel();
         menu.Click("PlayLevelButton");
         Assert.True(menu.Shown("Loading"));
         Assert.Equal("loading", menu.Panels()[^1]);

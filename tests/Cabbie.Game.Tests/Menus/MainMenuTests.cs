@@ -95,8 +95,10 @@ public sealed class MainMenuTests
         Assert.InRange(robotMoving.Y, 0.1f, 719f);
 
         // Back at once: the robot panel, half way in, leaves from its end (fully in view); the main panel comes
-        // back from where it got to, not from its start off the screen.
-        menu.Click("BackRobotSelectionButton");
+        // back from where it got to, not from its start off the screen. Half way in, the back button still lies
+        // under the outgoing panel, so no pointer reaches it yet: the menu's operation is called directly.
+        menu.Manager.BackRobotSelection();
+        menu.T.Frames(1);
         Assert.InRange(At(menu, "RobotSelectionBg").Y, 0f, 60f);
         Assert.InRange(At(menu, "MainMenuBg").X, mainMoving.X - 60f, 0f);
 

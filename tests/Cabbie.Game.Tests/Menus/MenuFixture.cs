@@ -51,11 +51,20 @@ internal sealed class MenuFixture : IDisposable
         return menu;
     }
 
-    /// <summary>A scripted click on a button by its object name, then one frame.</summary>
+    /// <summary>A scripted click on a button by its object name, then one frame. Like a player, it waits (up to
+    /// four seconds) for the button to be in reach first: a panel still sliding in has its buttons off screen.</summary>
     public void Click(string button)
     {
+        for (int frame = 0; frame < 240 && Host.Ui.FindScriptTarget(button) == null; frame++) T.Frames(1);
         Host.Input.Click(button);
         T.Frames(1);
+    }
+
+    /// <summary>The way a player reaches the level panel: main menu, then the taxi panel's play button.</summary>
+    public void ToLevelPanel()
+    {
+        Click("PlayMainMenuButton");
+        Click("playButton");
     }
 
     public void BackKey()

@@ -50,6 +50,29 @@ public class UiButtonTests
     }
 
     [Theory]
+    [InlineData("slid off the screen")]
+    [InlineData("under a dialog")]
+    public void A_scripted_click_cannot_reach_a_button_a_pointer_could_not_and_is_a_warning(string where)
+    {
+        using var host = TestHost.Create();
+        var (button, clicks) = BuildButton();
+        if (where == "slid off the screen")
+            button.Owner.GetComponent<UiRect>()!.Position = new Vector2(1280f, 0f);
+        else
+        {
+            var dialog = new SceneObject("Dialog", button.Owner.Transform.Parent!.Owner);
+            dialog.AddComponent(UiRect.Fill());
+            dialog.AddComponent<UiPanel>();
+        }
+
+        host.Input.Click("PlayButton");
+        host.RunFrames(1);
+
+        Assert.Empty(clicks);
+        Assert.Contains(host.Problems(), p => p.Contains("no such button on screen"));
+    }
+
+    [Theory]
     [InlineData("PlayButton")]
     [InlineData("Play")]
     [InlineData("  play ")]

@@ -37,8 +37,9 @@ public sealed class RoadWatch : Component
         var box = car.GetComponent<BoxCollider>();
         if (box == null) return false;
         float halfLength = box.Size.Z / 2f, halfWidth = box.Size.X / 2f + CornerReach;
-        foreach (var walk in crossers)
+        for (int i = 0; i < crossers.Count; i++)
         {
+            var walk = crossers[i];
             if (!walk.IsCrossing || !walk.IsActiveAndEnabled) continue;
             var local = car.Transform.InverseTransformPoint(walk.Transform.Position);
             if (local.Z > halfLength - 0.5f && local.Z < halfLength + FrontReach && MathF.Abs(local.X) < halfWidth) return true;
@@ -81,8 +82,9 @@ public sealed class RoadWatch : Component
         footprints.Clear();
         foreach (var taxi in Taxis())
             if (taxi.IsActiveAndEnabled) Add(taxi.Owner);
-        foreach (var car in trafficCars)
-            if (!car.IsDestroyed && car.ActiveInHierarchy) Add(car);
+        // By index: a foreach over the list's interface would allocate an enumerator every frame.
+        for (int i = 0; i < trafficCars.Count; i++)
+            if (trafficCars[i] is { IsDestroyed: false, ActiveInHierarchy: true } car) Add(car);
         void Add(SceneObject car)
         {
             var box = car.GetComponent<BoxCollider>();
@@ -103,8 +105,9 @@ public sealed class RoadWatch : Component
             var velocity = taxi.Transform.Forward * taxi.ForwardSpeed;
             if (Threatens(taxi.Transform.Position, velocity, from, to, TaxiReach(velocity.Length()))) return false;
         }
-        foreach (var car in trafficCars)
+        for (int i = 0; i < trafficCars.Count; i++)
         {
+            var car = trafficCars[i];
             if (car.IsDestroyed || !car.ActiveInHierarchy) continue;
             // A car that only waits (for the car ahead, say) may drive on at any moment: it counts as moving.
             var follower = car.GetComponent<PathFollower>();
