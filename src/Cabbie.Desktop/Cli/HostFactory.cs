@@ -21,7 +21,7 @@ public static class HostFactory
         // the game plays on with its preferences in memory.
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
         string logPath = LogPathFor(options);
-        RefuseEventsOverAFileInUse(options, Path.Combine(prefsFolder, PreferenceStore.FileName), logPath);
+        RefuseOutputsOverFilesInUse(options, Path.Combine(prefsFolder, PreferenceStore.FileName), logPath);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
         var held = new HeldWarnings(log);
@@ -128,19 +128,27 @@ public static class HostFactory
     }
 
     /// <summary>Whether two paths lead to one file, following symbolic links.</summary>
-    /// <summary>The event log is created or emptied: it must not name a file the run reads or keeps (the input
-    /// script, the ad profile, the preferences, the debug log), which it would wipe.</summary>
-    private static void RefuseEventsOverAFileInUse(CommandLineOptions options, string prefsFile, string logPath)
+    /// <summary>The event log is created or emptied and the screenshot written over its file: neither may name a
+    /// file the run reads or keeps (the input script, the ad profile, the preferences, the debug log, and for the
+    /// screenshot the event log), which it would wipe.</summary>
+    private static void RefuseOutputsOverFilesInUse(CommandLineOptions options, string prefsFile, string logPath)
     {
-        if (options.EventsFile is not { } events) return;
         var inUse = new (string? Path, string What)[]
         {
             (options.InputFile, "the input script"), (options.AdsFile, "the ad profile"),
-            (prefsFile, "the preferences file"), (logPath, "the debug log"),
+            (prefsFile, "the preferences file"), (logPath, "the debug log"), (options.EventsFile, "the event log"),
         };
-        foreach (var (path, what) in inUse)
-            if (path != null && SameFile(path, events))
-                throw new SetupException($"--events {events} names {what}; writing the event log there would overwrite it.");
+        var outputs = new (string? Path, string Flag, string Writing)[]
+        {
+            (options.EventsFile, "--events", "the event log"), (options.Screenshot, "--screenshot", "the screenshot"),
+        };
+        foreach (var (output, flag, writing) in outputs)
+        {
+            if (output == null) continue;
+            foreach (var (path, what) in inUse)
+                if (path != null && what != writing && SameFile(path, output))
+                    throw new SetupException($"{flag} {output} names {what}; writing {writing} there would overwrite it.");
+        }
     }
 
     private static bool SameFile(string a, string b)

@@ -52,21 +52,27 @@ public class ProgramExitTests
         Assert.Equal("0.5 press W\n", File.ReadAllText(Path.Combine(cli.Folder, "a.txt"))); // never overwritten
     }
 
-    /// <summary>The event log is emptied when it opens, so it may not name a file the run reads or keeps.</summary>
+    /// <summary>The event log is emptied when it opens and a screenshot written over its file, so neither may
+    /// name a file the run reads or keeps.</summary>
     [Theory]
-    [InlineData("ads.json", "--ads", "the ad profile")]
-    [InlineData("profile/prefs.json", null, "the preferences file")]
-    [InlineData("profile/cabbie.log", null, "the debug log")]
-    public void The_event_log_may_not_name_a_file_the_run_reads_or_keeps(string name, string? flag, string what)
+    [InlineData("--events", "ads.json", "--ads", "the ad profile")]
+    [InlineData("--events", "profile/prefs.json", null, "the preferences file")]
+    [InlineData("--events", "profile/cabbie.log", null, "the debug log")]
+    [InlineData("--screenshot", "profile/prefs.json", null, "the preferences file")]
+    [InlineData("--screenshot", "a.txt", "--input", "the input script")]
+    [InlineData("--screenshot", "events.json", "--events", "the event log")]
+    public void The_event_log_and_the_screenshot_may_not_name_a_file_the_run_reads_or_keeps(string output, string name, string? flag, string what)
     {
         using var cli = new CliRun();
         Directory.CreateDirectory(cli.Profile);
         const string kept = "{\"fillRate\": 0.5}";
-        string file = cli.File(name, name.EndsWith(".json") ? "{\"all\": " + kept + "}" : "old log line\n");
+        string file = cli.File(name, name.EndsWith(".json") ? "{\"all\": " + kept + "}" : "0.5 press W\n");
         string before = File.ReadAllText(file);
         string[] own = flag == null ? [] : [flag, file];
+        // A screenshot run needs a window; the refusal comes before one is looked for.
+        string[] run = output == "--events" ? ["--headless", "--frames", "5"] : ["--frames", "1"];
 
-        var (exit, _, stderr) = cli.Run(["--headless", "--frames", "5", "--profile", cli.Profile, .. own, "--events", file]);
+        var (exit, _, stderr) = cli.Run([.. run, "--profile", cli.Profile, .. own, output, file]);
 
         Assert.Equal(2, exit);
         var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
