@@ -17,12 +17,11 @@ public static class HostFactory
     {
         var script = options.InputFile == null ? null : LoadScript(options.InputFile);
         var ads = options.AdsFile == null ? AdProfile.Default : LoadAds(options.AdsFile);
-        if (options.InputFile != null && options.EventsFile != null && SameFile(options.InputFile, options.EventsFile))
-            throw new SetupException($"--events {options.EventsFile} names the input script; writing the event log there would overwrite it.");
         // A profile folder that cannot be made or written is no refusal: the store and the log say so and
         // the game plays on with its preferences in memory.
         string prefsFolder = options.Profile ?? PreferenceStore.DefaultFolder();
         string logPath = LogPathFor(options);
+        RefuseEventsOverAFileInUse(options, Path.Combine(prefsFolder, PreferenceStore.FileName), logPath);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
         var held = new HeldWarnings(log);
@@ -129,6 +128,21 @@ public static class HostFactory
     }
 
     /// <summary>Whether two paths lead to one file, following symbolic links.</summary>
+    /// <summary>The event log is created or emptied: it must not name a file the run reads or keeps (the input
+    /// script, the ad profile, the preferences, the debug log), which it would wipe.</summary>
+    private static void RefuseEventsOverAFileInUse(CommandLineOptions options, string prefsFile, string logPath)
+    {
+        if (options.EventsFile is not { } events) return;
+        var inUse = new (string? Path, string What)[]
+        {
+            (options.InputFile, "the input script"), (options.AdsFile, "the ad profile"),
+            (prefsFile, "the preferences file"), (logPath, "the debug log"),
+        };
+        foreach (var (path, what) in inUse)
+            if (path != null && SameFile(path, events))
+                throw new SetupException($"--events {events} names {what}; writing the event log there would overwrite it.");
+    }
+
     private static bool SameFile(string a, string b)
     {
         static string Resolve(string path)

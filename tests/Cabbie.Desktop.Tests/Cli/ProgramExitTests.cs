@@ -52,6 +52,28 @@ public class ProgramExitTests
         Assert.Equal("0.5 press W\n", File.ReadAllText(Path.Combine(cli.Folder, "a.txt"))); // never overwritten
     }
 
+    /// <summary>The event log is emptied when it opens, so it may not name a file the run reads or keeps.</summary>
+    [Theory]
+    [InlineData("ads.json", "--ads", "the ad profile")]
+    [InlineData("profile/prefs.json", null, "the preferences file")]
+    [InlineData("profile/cabbie.log", null, "the debug log")]
+    public void The_event_log_may_not_name_a_file_the_run_reads_or_keeps(string name, string? flag, string what)
+    {
+        using var cli = new CliRun();
+        Directory.CreateDirectory(cli.Profile);
+        const string kept = "{\"fillRate\": 0.5}";
+        string file = cli.File(name, name.EndsWith(".json") ? "{\"all\": " + kept + "}" : "old log line\n");
+        string before = File.ReadAllText(file);
+        string[] own = flag == null ? [] : [flag, file];
+
+        var (exit, _, stderr) = cli.Run(["--headless", "--frames", "5", "--profile", cli.Profile, .. own, "--events", file]);
+
+        Assert.Equal(2, exit);
+        var only = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"names {what}", only);
+        Assert.Equal(before, File.ReadAllText(file));
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_is_refused_before_any_frame_and_the_log_says_so()
     {
