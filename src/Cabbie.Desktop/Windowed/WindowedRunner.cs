@@ -30,6 +30,8 @@ public static class WindowedRunner
             return Program.BadUsage;
         }
 
+        // Before the window opens, so the compiling it saves play is paid while nothing is on screen yet.
+        WarmUp.Physics(host);
         bool bench = options.BenchFrames is > 0;
         using var window = GameWindow.Open(vsync: !bench, options.Verbose);
         if (window == null)

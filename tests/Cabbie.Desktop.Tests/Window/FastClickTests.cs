@@ -23,7 +23,9 @@ public partial class FastClickTests
         run.RunUntil(["--scene", DevScenes.ButtonCheck, "--events", events, "--frames", "100000"], () =>
         {
             Assert.True(WaitFor(() => Read(events).Any(e => Kind(e) == "scene")), "the window never showed its scene");
-            Thread.Sleep(700);
+            // The scene line is written before its first frame, which can take seconds on a busy machine (fonts,
+            // the static batch): the click waits until the window is surely drawing and polling.
+            Thread.Sleep(2500);
             Assert.True(ClickAt(640, 360, heldMs), "XTest is not there to click with");
             bool clicked = WaitFor(() => Read(events).Any(e => Kind(e) == "click"));
             Thread.Sleep(500); // time for a second, wrong click to show
