@@ -181,11 +181,15 @@ public sealed class UiSystem
         foreach (var target in clicks.ToArray())
         {
             var button = FindScriptTarget(target);
-            if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen.");
+            if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen{WhyOutOfReach()}.");
             else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
         }
         clicks.Clear();
     }
+
+    /// <summary>Tells a tester why buttons that are plainly there cannot be clicked: a full-screen ad covers them.</summary>
+    private string WhyOutOfReach() =>
+        ModalRoot is { IsDestroyed: false } ? " (a full-screen ad is up and takes the clicks until it is closed)" : "";
 
     /// <summary>Clicks a button as the player would (a keyboard or gamepad press of the focused button, a
     /// scripted click): its handlers run and the click is logged. False when it cannot be pressed now.</summary>

@@ -66,7 +66,8 @@ public sealed class AdTestPanelTests
         t.Frames(2);
 
         Assert.Null(t.Host.Ads.Screen.Current);
-        Assert.Contains(t.Log.Lines, l => l.IsWarning && l.Text.Contains("\"ShowChartBoostButton\": no such button on screen", StringComparison.Ordinal));
+        Assert.Contains(t.Log.Lines, l => l.IsWarning && l.Text.Contains("\"ShowChartBoostButton\": no such button on screen", StringComparison.Ordinal)
+                                          && l.Text.Contains("a full-screen ad is up", StringComparison.Ordinal));
         Assert.Equal([AdScreen.CloseButtonName], t.Events("click").Select(e => e.GetProperty("target").GetString()).Skip(1));
     }
 
