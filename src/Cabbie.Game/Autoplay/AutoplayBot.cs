@@ -75,7 +75,9 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
         if (Finished) return;
-        if (view.SceneName == SceneCatalog.MainMenu) Menu(input);
+        // The first run's consent dialog: the bot answers for nobody, so it takes the answer that shares nothing.
+        if (view.SceneName == SceneCatalog.Splash) Click(input, "DeclineButton");
+        else if (view.SceneName == SceneCatalog.MainMenu) Menu(input);
         else if (view.SceneName == SceneCatalog.GamePlay) Play(input);
     }
 
@@ -155,6 +157,12 @@ public sealed class AutoplayBot : IInputSource
             var result = new AutoplayResult(Constants.level, Constants.selectedTaxi, completed ? Completed : Failed,
                 Math.Round(host.Clock.Time - (startedAt ?? host.Clock.Time), 2));
             results.Add(result);
+            // The menu may not have offered what was asked (a taxi not in the garage, a level still locked):
+            // say plainly that another one was played.
+            if (wantedLevel is { } askedLevel && askedLevel != result.Level)
+                host.Log.Warning($"Autoplay: level {askedLevel} was asked for but is locked; level {result.Level} was played instead");
+            if (wantedTaxi is { } askedTaxi && askedTaxi != result.Taxi)
+                host.Log.Warning($"Autoplay: taxi {askedTaxi} was asked for but is not in the garage; taxi {result.Taxi} was played instead");
             host.Emit("autoplay", ("level", result.Level), ("taxi", result.Taxi), ("result", result.Result), ("seconds", result.Seconds));
             host.Log.Log($"Autoplay: level {result.Level} with taxi {result.Taxi} {result.Result} in {result.Seconds:0.0} s of game time");
             if (!completed || !PlayOn || result.Level >= LevelController.LevelCount - 1) Finished = true;

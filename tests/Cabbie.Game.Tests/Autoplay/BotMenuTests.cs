@@ -35,4 +35,19 @@ public sealed class BotMenuTests
         Assert.Single(clicks, c => c == "PlayLevelButton");
         Assert.DoesNotContain("buyButton", clicks);
     }
+
+    [Fact]
+    public void On_a_first_run_the_bot_declines_the_consent_dialog_and_goes_on_to_the_menu()
+    {
+        using var t = new TestHost();
+        GameBoot.Install(t.Host);
+        t.Host.Input.Player = new AutoplayBot(t.Host);
+        t.Host.LoadScene(SceneCatalog.Splash);
+
+        for (int frame = 0; frame < 60 * 10 && t.Host.ActiveScene?.Name != SceneCatalog.MainMenu; frame++) t.Frames(1);
+
+        Assert.Equal(SceneCatalog.MainMenu, t.Host.ActiveScene?.Name);
+        Assert.Contains(t.Events("click"), e => e.GetProperty("target").GetString() == "DeclineButton");
+        Assert.Equal(0, t.Prefs.GetInt("GDPRPolicy"));
+    }
 }
