@@ -32,7 +32,7 @@ public static class MainPanelBuilder
         var sound = card.AddComponent(new SoundSetting());
         SoundSwitchBuilder.Build(card, sound, Half(468f, left: true));
         UiKit.Button(card, "ExitButton", Half(468f, left: false), "Exit", menu.Exit, ButtonStyle.Secondary, UiIcons.ArrowLeft, 24f);
-        UiKit.Text(card, "Hint", UiKit.Band(574f, 30f, 32f), "Arrows or a gamepad move, Enter picks, Esc quits", 17f, UiPalette.TextSoft);
+        UiKit.Text(card, "Hint", UiKit.Band(574f, 30f, 32f), "Arrows or a gamepad move, Enter picks, Esc to exit", 17f, UiPalette.TextSoft);
         return panel;
     }
 
