@@ -115,28 +115,22 @@ public sealed class UiSystem
     private static UiButton? ButtonOf(Component? hit) => hit as UiButton ?? hit?.GetComponentInParent<UiButton>();
 
     /// <summary>Finds an active button by its object name or its visible label.</summary>
-    public UiButton? FindButton(string target)
-    {
-        UiButton? byLabel = null;
-        foreach (var b in host.FindAll<UiButton>())
-        {
-            if (!InReach(b.Owner)) continue;
-            if (b.Owner.Name == target) return b;
-            if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
-        }
-        return byLabel;
-    }
+    public UiButton? FindButton(string target) => Find(target, onScreenOnly: false);
 
     /// <summary>The button a scripted click presses: as <see cref="FindButton"/>, but only one that a pointer could
     /// reach now (on the screen, nothing over its centre), so a script can press nothing a player could not: no
     /// button of a panel that has slid away, none under a dialog. A name or label shared by several buttons
     /// picks the one in reach.</summary>
-    public UiButton? FindScriptTarget(string target)
+    public UiButton? FindScriptTarget(string target) => Find(target, onScreenOnly: true);
+
+    /// <summary>The first button whose object name matches, else the first whose label does (ignoring case and
+    /// outer spaces), among active ones and, with <paramref name="onScreenOnly"/>, only those a pointer reaches.</summary>
+    private UiButton? Find(string target, bool onScreenOnly)
     {
         UiButton? byLabel = null;
         foreach (var b in host.FindAll<UiButton>())
         {
-            if (!InReach(b.Owner) || !OnScreen(b)) continue;
+            if (!InReach(b.Owner) || (onScreenOnly && !OnScreen(b))) continue;
             if (b.Owner.Name == target) return b;
             if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
         }
