@@ -34,6 +34,13 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
+    // The components that have a frame tick or a late tick, in the order they were added: a frame walks only
+    // these, so the many that never tick (renderers, colliders, UI parts) cost it nothing.
+    private readonly List<Component> tickers = new();
+    private readonly List<Component> lateTickers = new();
+    // Per type asked for, the components of that type in the order they were added, so a lookup made every
+    // frame reads a short list instead of every component of the scene.
+    private readonly Dictionary<Type, ComponentIndex> indexes = new();
     private readonly List<Component> beginQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -42,6 +49,7 @@ public sealed class GameHost : IDisposable
     private StagedLoad? pendingAsyncLoad;
     private SceneDefinition? pendingBlockingLoad;
     private bool componentsDirty;
+    private bool objectsDirty;
 
     public GameHost(HostOptions? options = null)
     {
@@ -379,11 +387,11 @@ public sealed class GameHost : IDisposable
 
     private void RunTicks(bool late)
     {
-        int count = components.Count;
+        var list = late ? lateTickers : tickers;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (late ? !c.HasLateTick : !c.HasTick) continue;
+            var c = list[i];
             if (!c.Begun || c.Destroyed || !c.Enabled || !c.Owner.LastActiveInHierarchy) continue;
             try
             {
@@ -428,6 +436,9 @@ public sealed class GameHost : IDisposable
         c.HasTick = tick;
         c.HasLateTick = lateTick;
         components.Add(c);
+        if (c.HasTick) tickers.Add(c);
+        if (c.HasLateTick) lateTickers.Add(c);
+        foreach (var index in indexes.Values) index.Offer(c);
         if (IsBuilding) return; // the scene load wakes everything once built
         if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
     }
@@ -547,6 +558,7 @@ public sealed class GameHost : IDisposable
         obj.MarkDestroyed();
         obj.Transform.SetParentQuietly(null);
         obj.Registered = false;
+        objectsDirty = true;
     }
 
     private void DestroyComponentNow(Component c)
@@ -568,13 +580,20 @@ public sealed class GameHost : IDisposable
 
     private void RemoveDestroyed()
     {
-        objects.RemoveAll(static o => o.IsDestroyed);
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static o => o.IsDestroyed);
+            objectsDirty = false;
+        }
         if (componentsDirty && !inFrame) CompactComponents();
     }
 
     private void CompactComponents()
     {
         components.RemoveAll(static c => c.Destroyed);
+        tickers.RemoveAll(static c => c.Destroyed);
+        lateTickers.RemoveAll(static c => c.Destroyed);
+        foreach (var index in indexes.Values) index.RemoveDestroyed();
         componentsDirty = false;
     }
 
@@ -602,8 +621,35 @@ public sealed class GameHost : IDisposable
     internal void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
         into.Clear();
-        foreach (var c in components)
-            if (!c.Destroyed && c is T t && !c.Owner.IsStaged && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add(t);
+        var found = IndexOf<T>().Items;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            if (!c.Destroyed && !c.Owner.IsStaged && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add((c as T)!);
+        }
+    }
+
+    private ComponentIndex IndexOf<T>() where T : class
+    {
+        if (indexes.TryGetValue(typeof(T), out var index)) return index;
+        index = new ComponentIndex(static c => c is T);
+        foreach (var c in components) index.Offer(c);
+        indexes[typeof(T)] = index;
+        return index;
+    }
+
+    /// <summary>The components of one type (or deriving from it, or implementing it), kept up to date as
+    /// components are added and removed.</summary>
+    private sealed class ComponentIndex(Func<Component, bool> matches)
+    {
+        public readonly List<Component> Items = new();
+
+        public void Offer(Component c)
+        {
+            if (matches(c)) Items.Add(c);
+        }
+
+        public void RemoveDestroyed() => Items.RemoveAll(static c => c.Destroyed);
     }
 
     // --- entry-point calls, errors and the event log ---------------------------------------------
