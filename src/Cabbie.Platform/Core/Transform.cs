@@ -22,6 +22,10 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or any of its parents; lets renderers cache matrices.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Registered colliders on this object: while there are any, a move is reported to the physics
+    /// world, so it looks only at the colliders that moved instead of all of them every step.</summary>
+    internal int ColliderCount;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
@@ -146,6 +150,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        if (ColliderCount > 0) Owner.Host.Physics.OnCollidersMoved(Owner);
         foreach (var child in children) child.Touch();
     }
 
