@@ -33,7 +33,6 @@ public sealed class GameHost : IDisposable
     private readonly List<SceneDefinition> buildOrder = new();
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly List<SceneObject> objects = new();
-    private readonly HashSet<SceneObject> objectSet = new();
     private readonly List<Component> components = new();
     // The components that have a frame tick or a late tick, in the order they were added: a frame walks only
     // these, so the many that never tick (renderers, colliders, UI parts) cost it nothing.
@@ -425,18 +424,17 @@ public sealed class GameHost : IDisposable
     internal void Register(SceneObject obj)
     {
         objects.Add(obj);
-        objectSet.Add(obj);
+        obj.Registered = true;
         if (pendingAsyncLoad is { Scene: { } staged } load && buildingScene == staged) load.Built.Add(obj);
     }
 
-    internal bool IsRegistered(SceneObject obj) => objectSet.Contains(obj);
 
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var type = c.GetType();
-        c.HasTick = Overrides(type, "Tick");
-        c.HasLateTick = Overrides(type, "LateTick");
+        var (tick, lateTick) = FrameEntries(c.GetType());
+        c.HasTick = tick;
+        c.HasLateTick = lateTick;
         components.Add(c);
         if (c.HasTick) tickers.Add(c);
         if (c.HasLateTick) lateTickers.Add(c);
@@ -445,18 +443,25 @@ public sealed class GameHost : IDisposable
         if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
     }
 
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
+    // of components of a handful of types).
+    private static readonly Dictionary<Type, (bool Tick, bool LateTick)> FrameEntryCache = new();
+
+    private static (bool Tick, bool LateTick) FrameEntries(Type type)
+    {
+        lock (FrameEntryCache)
+        {
+            if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
+            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"));
+            FrameEntryCache[type] = entries;
+            return entries;
+        }
+    }
 
     private static bool Overrides(Type type, string method)
     {
-        lock (OverrideCache)
-        {
-            if (OverrideCache.TryGetValue((type, method), out var yes)) return yes;
-            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            yes = m != null && m.DeclaringType != typeof(Component);
-            OverrideCache[(type, method)] = yes;
-            return yes;
-        }
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     internal void PropagateActivation(SceneObject root)
@@ -552,7 +557,7 @@ public sealed class GameHost : IDisposable
         Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
         obj.Transform.SetParentQuietly(null);
-        objectSet.Remove(obj);
+        obj.Registered = false;
         objectsDirty = true;
     }
 

@@ -36,6 +36,8 @@ public sealed class SceneObject
     public bool IsStaged => Scene != null && Host.IsStaged(Scene);
     public bool IsDestroyed { get; private set; }
     internal bool DestroyRequested;
+    /// <summary>In its host's object list: from its creation until it is destroyed.</summary>
+    internal bool Registered;
     public bool KeptAlive { get; private set; }
     public IReadOnlyList<Component> Components => components;
     public SceneObject? Parent => Transform.Parent?.Owner;
@@ -68,7 +70,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged(bool wasActive)
     {
-        if (Host.IsRegistered(this)) Host.PropagateActivation(this);
+        if (Registered) Host.PropagateActivation(this);
         _ = wasActive;
     }
 
