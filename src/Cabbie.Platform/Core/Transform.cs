@@ -10,6 +10,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // The world pose, worked out from the parent's when first asked for after a change here or above.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldPoseStale = true;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -34,20 +39,53 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles { get => MathX.ToEuler(Rotation); set => Rotation = MathX.Euler(value); }
 
     /// <summary>Scale of the object in the world, ignoring any skew from rotated, unevenly scaled parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldScale;
+        }
+    }
+
+    private void RefreshWorldPose()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+        }
+        worldPoseStale = false;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -78,11 +116,12 @@ public sealed class Transform
     /// <summary>Moves the object by an offset given in its own axes.</summary>
     public void Translate(Vector3 localOffset) => Position += TransformDirection(localOffset);
 
-    /// <summary>Sets world position and rotation together.</summary>
+    /// <summary>Sets world position and rotation together (one change for the children and the watchers).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Touch();
     }
 
     public Transform GetChild(int index) => children[index];
@@ -129,6 +168,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        worldPoseStale = true;
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -145,11 +185,13 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        worldPoseStale = true;
     }
 
     private void Touch()
     {
         Version++;
+        worldPoseStale = true;
         if (ColliderCount > 0) Owner.Host.Physics.OnCollidersMoved(Owner);
         foreach (var child in children) child.Touch();
     }
