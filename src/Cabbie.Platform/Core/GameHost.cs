@@ -36,10 +36,11 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
-    // The components that have a frame tick or a late tick, in the order they were added: a frame walks only
-    // these, so the many that never tick (renderers, colliders, UI parts) cost it nothing.
-    private readonly List<Component> tickers = new();
-    private readonly List<Component> lateTickers = new();
+    // The live components that have a frame tick or a late tick, in the order they were added: a frame walks
+    // only these, so the many that never tick (renderers, colliders, UI parts) or sleep cost it nothing.
+    private readonly TickList tickers = new();
+    private readonly TickList lateTickers = new();
+    private long nextComponentOrder;
     // Per type asked for, the components of that type in the order they were added, so a lookup made every
     // frame reads a short list instead of every component of the scene.
     private readonly Dictionary<Type, ComponentIndex> indexes = new();
@@ -386,6 +387,7 @@ public sealed class GameHost : IDisposable
             if (c.Begun || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
+            UpdateTicking(c);
             Invoke(c, static x => x.Begin(), "begin");
         }
     }
@@ -393,20 +395,43 @@ public sealed class GameHost : IDisposable
     private void RunTicks(bool late)
     {
         var list = late ? lateTickers : tickers;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        list.BeginPass();
+        try
         {
-            var c = list[i];
-            if (!c.Begun || c.Destroyed || !c.Enabled || !c.Owner.LastActiveInHierarchy) continue;
-            try
+            while (list.Next(out var c))
             {
-                if (late) c.LateTick(); else c.Tick();
-            }
-            catch (Exception ex)
-            {
-                ReportException(ex, c, late ? "late tick" : "frame tick");
+                try
+                {
+                    if (late) c.LateTick(); else c.Tick();
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, c, late ? "late tick" : "frame tick");
+                }
             }
         }
+        finally
+        {
+            list.EndPass();
+        }
+    }
+
+    /// <summary>Puts a component with a frame or late tick in its tick lists, or takes it out, after anything
+    /// that decides whether it ticks has changed: it began, was destroyed, switched on or off, or its object
+    /// became active or inactive.</summary>
+    private void UpdateTicking(Component c)
+    {
+        if (!c.HasTick && !c.HasLateTick) return;
+        bool live = c.Begun && !c.Destroyed && c.Enabled && c.Owner.LastActiveInHierarchy;
+        if (c.HasTick) tickers.Set(c, live, ref c.InTicks);
+        if (c.HasLateTick) lateTickers.Set(c, live, ref c.InLateTicks);
+    }
+
+    /// <summary>The object's active state as the frame sees it has changed: its components tick or stop.</summary>
+    internal void OnActiveStateSeen(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) UpdateTicking(list[i]);
     }
 
     private void EndFrame()
@@ -440,9 +465,8 @@ public sealed class GameHost : IDisposable
         var (tick, lateTick) = FrameEntries(c.GetType());
         c.HasTick = tick;
         c.HasLateTick = lateTick;
+        c.Order = nextComponentOrder++;
         components.Add(c);
-        if (c.HasTick) tickers.Add(c);
-        if (c.HasLateTick) lateTickers.Add(c);
         foreach (var index in indexes.Values) index.Offer(c);
         if (IsBuilding) return; // the scene load wakes everything once built
         if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
@@ -528,6 +552,7 @@ public sealed class GameHost : IDisposable
     internal void RefreshEnabled(Component c)
     {
         ComponentsVersion++;
+        UpdateTicking(c);
         if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c);
         else if (c.EnabledCalled)
@@ -576,6 +601,7 @@ public sealed class GameHost : IDisposable
         }
         Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
+        UpdateTicking(c);
         Routines.StopAll(c);
         Calls.Cancel(c, null);
         c.Owner.RemoveComponent(c);
@@ -596,8 +622,6 @@ public sealed class GameHost : IDisposable
     private void CompactComponents()
     {
         components.RemoveAll(static c => c.Destroyed);
-        tickers.RemoveAll(static c => c.Destroyed);
-        lateTickers.RemoveAll(static c => c.Destroyed);
         foreach (var index in indexes.Values) index.RemoveDestroyed();
         componentsDirty = false;
     }
