@@ -8,7 +8,9 @@ namespace Cabbie.Platform;
 /// <remarks>
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
-/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched;</item>
+/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched. The two
+/// frames after a scene load step at most the fixed step: the first one's real step is the load itself, the
+/// second one's the new scene's first drawing, and neither is game time (physics would catch up on it);</item>
 /// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
 /// is built it replaces the active scene (the new objects wake and enable). Until then the parts built so far
 /// stay hidden: nothing finds, draws, ticks or collides with them, and the old scene plays on;</item>
@@ -50,6 +52,7 @@ public sealed class GameHost : IDisposable
     private StagedLoad? pendingAsyncLoad;
     private SceneDefinition? pendingBlockingLoad;
     private bool componentsDirty;
+    private long loadedAfterFrame = -1;
     private bool objectsDirty;
 
     public GameHost(HostOptions? options = null)
@@ -222,6 +225,7 @@ public sealed class GameHost : IDisposable
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
     private void Activate(Scene scene, List<SceneObject> built)
     {
+        loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
         scene.IsLoaded = true;
         foreach (var obj in built)
@@ -305,6 +309,7 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         realStep = Math.Clamp(realStep, 0f, Options.MaxFrameStep);
+        if (loadedAfterFrame >= 0 && Clock.FrameCount - loadedAfterFrame <= 1) realStep = Math.Min(realStep, Options.FixedStep);
         inFrame = true;
         try
         {
