@@ -8,6 +8,7 @@ namespace Cabbie.Game.Flow;
 public sealed class CoinBalanceLabel : Component
 {
     private int shown = int.MinValue;
+    private readonly CachedPreference coins = new();
 
     /// <summary>The text that shows the balance.</summary>
     public UiText? target;
@@ -17,9 +18,9 @@ public sealed class CoinBalanceLabel : Component
 
     private void Refresh()
     {
-        int coins = Prefs.GetInt(Constants.totalCoins);
-        if (coins == shown || target == null) return;
-        shown = coins;
-        target.Text = coins.ToString("N0", CultureInfo.InvariantCulture);
+        int balance = coins.Read(Constants.totalCoins);
+        if (balance == shown || target == null) return;
+        shown = balance;
+        target.Text = balance.ToString("N0", CultureInfo.InvariantCulture);
     }
 }

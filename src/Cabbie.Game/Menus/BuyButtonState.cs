@@ -18,6 +18,7 @@ public sealed class BuyButtonState : Component
     public Color outOfReachText = Color.Hex("#d6dbe3");
 
     private UiButton? button;
+    private readonly CachedPreference coins = new();
     private int shownMissing = -1;
 
     /// <summary>Coins still missing for the shown taxi (0 when it can be bought).</summary>
@@ -31,7 +32,7 @@ public sealed class BuyButtonState : Component
         button ??= GetComponent<UiButton>();
         if (robots == null || robots.TaxiPrices.Length == 0) return;
         int price = robots.TaxiPrices[ListIndex.Clamp(Constants.selectedTaxi, robots.TaxiPrices.Length)];
-        Missing = Math.Max(0, price - Prefs.GetInt(Constants.totalCoins));
+        Missing = Math.Max(0, price - coins.Read(Constants.totalCoins));
         if (Missing == shownMissing) return;
         shownMissing = Missing;
         bool canBuy = Missing == 0;

@@ -50,7 +50,7 @@ public sealed class RobotSelection : Component
     protected override void Tick()
     {
         // Texts made only when the number they show changes: the menu allocates nothing while it stands.
-        int cash = Prefs.GetInt(Constants.totalCoins), price = TaxiPrices[Constants.selectedTaxi];
+        int cash = shownBalance.Read(Constants.totalCoins), price = TaxiPrices[Constants.selectedTaxi];
         if (totalCashText != null && (cash != shownCash || totalCashText.Text.Length == 0))
             totalCashText.Text = cash.ToString(CultureInfo.InvariantCulture);
         if (priceText != null && (price != shownPrice || priceText.Text.Length == 0))
@@ -60,6 +60,7 @@ public sealed class RobotSelection : Component
     }
 
     private int shownCash = int.MinValue, shownPrice = int.MinValue;
+    private readonly CachedPreference shownBalance = new();
 
     public void NextRobot()
     {

@@ -20,11 +20,12 @@ public sealed class ShownTaxiInfo : Component
     public Color forSaleColour = Color.Hex("#ff8a1f");
 
     private int shownTaxi = -1, shownOwned = -1;
+    private readonly CachedPreference ownedEntry = new();
 
     protected override void LateTick()
     {
         int taxi = Constants.selectedTaxi;
-        int owned = Prefs.GetInt(Constants.TaxiKey(taxi)) == 1 ? 1 : 0;
+        int owned = ownedEntry.Read(Constants.TaxiKey(taxi)) == 1 ? 1 : 0;
         if (taxi == shownTaxi && owned == shownOwned) return;
         shownTaxi = taxi;
         shownOwned = owned;

@@ -6,6 +6,8 @@ public sealed class AudioSystem : IDisposable
     private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private float volume = 1f;
+    private readonly List<AudioSource> sources = new();
+    private readonly List<AudioListener> listeners = new();
 
     internal AudioSystem(GameHost host) => this.host = host;
 
@@ -43,22 +45,28 @@ public sealed class AudioSystem : IDisposable
         Refresh(source);
     }
 
-    internal void Refresh(AudioSource source) => Backend.SetVolume(source, EffectiveVolume(source));
+    internal void Refresh(AudioSource source) => Refresh(source, ListenerEnabled());
 
+    private void Refresh(AudioSource source, bool listening) =>
+        Backend.SetVolume(source, source.Mute || !listening ? 0f : source.Volume * volume);
+
+    /// <summary>Sets every source's volume again: the listener is looked for once for all of them, since a
+    /// scene load enables its listeners while thousands of components are live.</summary>
     internal void RefreshAll()
     {
-        foreach (var s in host.FindAll<AudioSource>(includeInactive: true)) Refresh(s);
+        host.CollectAll(sources, includeInactive: true);
+        bool listening = ListenerEnabled();
+        foreach (var s in sources) Refresh(s, listening);
+        sources.Clear();
     }
-
-    private float EffectiveVolume(AudioSource source) =>
-        source.Mute || !ListenerEnabled() ? 0f : source.Volume * volume;
 
     private bool ListenerEnabled()
     {
-        var listeners = host.FindAll<AudioListener>();
-        if (listeners.Count == 0) return true; // scenes without a camera still make sound
-        foreach (var l in listeners) if (l.Enabled) return true;
-        return false;
+        host.CollectAll(listeners);
+        bool listening = listeners.Count == 0; // scenes without a camera still make sound
+        foreach (var l in listeners) listening |= l.Enabled;
+        listeners.Clear();
+        return listening;
     }
 
     internal void Update() => Backend.Update(host.Clock.UnscaledTime);

@@ -54,6 +54,10 @@ public abstract class Component
 
     /// <summary>True when this component has an overriding frame tick (the host skips the rest).</summary>
     internal bool HasTick, HasLateTick;
+    /// <summary>In the host's list of live frame tickers, of live late tickers.</summary>
+    internal bool InTicks, InLateTicks;
+    /// <summary>When it was added among the host's components: the order of the ticks.</summary>
+    internal long Order;
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);

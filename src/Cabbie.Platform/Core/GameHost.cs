@@ -8,7 +8,9 @@ namespace Cabbie.Platform;
 /// <remarks>
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
-/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched;</item>
+/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched. The two
+/// frames after a scene load step at most the fixed step: the first one's real step is the load itself, the
+/// second one's the new scene's first drawing, and neither is game time (physics would catch up on it);</item>
 /// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
 /// is built it replaces the active scene (the new objects wake and enable). Until then the parts built so far
 /// stay hidden: nothing finds, draws, ticks or collides with them, and the old scene plays on;</item>
@@ -33,8 +35,15 @@ public sealed class GameHost : IDisposable
     private readonly List<SceneDefinition> buildOrder = new();
     private readonly Dictionary<string, SceneDefinition> scenesByName = new(StringComparer.Ordinal);
     private readonly List<SceneObject> objects = new();
-    private readonly HashSet<SceneObject> objectSet = new();
     private readonly List<Component> components = new();
+    // The live components that have a frame tick or a late tick, in the order they were added: a frame walks
+    // only these, so the many that never tick (renderers, colliders, UI parts) or sleep cost it nothing.
+    private readonly TickList tickers = new();
+    private readonly TickList lateTickers = new();
+    private long nextComponentOrder;
+    // Per type asked for, the components of that type in the order they were added, so a lookup made every
+    // frame reads a short list instead of every component of the scene.
+    private readonly Dictionary<Type, ComponentIndex> indexes = new();
     private readonly List<Component> beginQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
@@ -43,6 +52,8 @@ public sealed class GameHost : IDisposable
     private StagedLoad? pendingAsyncLoad;
     private SceneDefinition? pendingBlockingLoad;
     private bool componentsDirty;
+    private long loadedAfterFrame = -1;
+    private bool objectsDirty;
 
     public GameHost(HostOptions? options = null)
     {
@@ -214,6 +225,7 @@ public sealed class GameHost : IDisposable
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
     private void Activate(Scene scene, List<SceneObject> built)
     {
+        loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
         scene.IsLoaded = true;
         foreach (var obj in built)
@@ -297,6 +309,7 @@ public sealed class GameHost : IDisposable
     {
         current = this;
         realStep = Math.Clamp(realStep, 0f, Options.MaxFrameStep);
+        if (loadedAfterFrame >= 0 && Clock.FrameCount - loadedAfterFrame <= 1) realStep = Math.Min(realStep, Options.FixedStep);
         inFrame = true;
         try
         {
@@ -374,27 +387,51 @@ public sealed class GameHost : IDisposable
             if (c.Begun || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
+            UpdateTicking(c);
             Invoke(c, static x => x.Begin(), "begin");
         }
     }
 
     private void RunTicks(bool late)
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        var list = late ? lateTickers : tickers;
+        list.BeginPass();
+        try
         {
-            var c = components[i];
-            if (late ? !c.HasLateTick : !c.HasTick) continue;
-            if (!c.Begun || c.Destroyed || !c.Enabled || !c.Owner.LastActiveInHierarchy) continue;
-            try
+            while (list.Next(out var c))
             {
-                if (late) c.LateTick(); else c.Tick();
-            }
-            catch (Exception ex)
-            {
-                ReportException(ex, c, late ? "late tick" : "frame tick");
+                try
+                {
+                    if (late) c.LateTick(); else c.Tick();
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, c, late ? "late tick" : "frame tick");
+                }
             }
         }
+        finally
+        {
+            list.EndPass();
+        }
+    }
+
+    /// <summary>Puts a component with a frame or late tick in its tick lists, or takes it out, after anything
+    /// that decides whether it ticks has changed: it began, was destroyed, switched on or off, or its object
+    /// became active or inactive.</summary>
+    private void UpdateTicking(Component c)
+    {
+        if (!c.HasTick && !c.HasLateTick) return;
+        bool live = c.Begun && !c.Destroyed && c.Enabled && c.Owner.LastActiveInHierarchy;
+        if (c.HasTick) tickers.Set(c, live, ref c.InTicks);
+        if (c.HasLateTick) lateTickers.Set(c, live, ref c.InLateTicks);
+    }
+
+    /// <summary>The object's active state as the frame sees it has changed: its components tick or stop.</summary>
+    internal void OnActiveStateSeen(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++) UpdateTicking(list[i]);
     }
 
     private void EndFrame()
@@ -417,35 +454,43 @@ public sealed class GameHost : IDisposable
     internal void Register(SceneObject obj)
     {
         objects.Add(obj);
-        objectSet.Add(obj);
+        obj.Registered = true;
         if (pendingAsyncLoad is { Scene: { } staged } load && buildingScene == staged) load.Built.Add(obj);
     }
 
-    internal bool IsRegistered(SceneObject obj) => objectSet.Contains(obj);
 
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var type = c.GetType();
-        c.HasTick = Overrides(type, "Tick");
-        c.HasLateTick = Overrides(type, "LateTick");
+        var (tick, lateTick) = FrameEntries(c.GetType());
+        c.HasTick = tick;
+        c.HasLateTick = lateTick;
+        c.Order = nextComponentOrder++;
         components.Add(c);
+        foreach (var index in indexes.Values) index.Offer(c);
         if (IsBuilding) return; // the scene load wakes everything once built
         if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
     }
 
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
+    // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
+    // of components of a handful of types).
+    private static readonly Dictionary<Type, (bool Tick, bool LateTick)> FrameEntryCache = new();
+
+    private static (bool Tick, bool LateTick) FrameEntries(Type type)
+    {
+        lock (FrameEntryCache)
+        {
+            if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
+            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"));
+            FrameEntryCache[type] = entries;
+            return entries;
+        }
+    }
 
     private static bool Overrides(Type type, string method)
     {
-        lock (OverrideCache)
-        {
-            if (OverrideCache.TryGetValue((type, method), out var yes)) return yes;
-            var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-            yes = m != null && m.DeclaringType != typeof(Component);
-            OverrideCache[(type, method)] = yes;
-            return yes;
-        }
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     internal void PropagateActivation(SceneObject root)
@@ -507,6 +552,7 @@ public sealed class GameHost : IDisposable
     internal void RefreshEnabled(Component c)
     {
         ComponentsVersion++;
+        UpdateTicking(c);
         if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c);
         else if (c.EnabledCalled)
@@ -541,7 +587,8 @@ public sealed class GameHost : IDisposable
         Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
         obj.Transform.SetParentQuietly(null);
-        objectSet.Remove(obj);
+        obj.Registered = false;
+        objectsDirty = true;
     }
 
     private void DestroyComponentNow(Component c)
@@ -554,6 +601,7 @@ public sealed class GameHost : IDisposable
         }
         Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
+        UpdateTicking(c);
         Routines.StopAll(c);
         Calls.Cancel(c, null);
         c.Owner.RemoveComponent(c);
@@ -563,13 +611,18 @@ public sealed class GameHost : IDisposable
 
     private void RemoveDestroyed()
     {
-        objects.RemoveAll(static o => o.IsDestroyed);
+        if (objectsDirty)
+        {
+            objects.RemoveAll(static o => o.IsDestroyed);
+            objectsDirty = false;
+        }
         if (componentsDirty && !inFrame) CompactComponents();
     }
 
     private void CompactComponents()
     {
         components.RemoveAll(static c => c.Destroyed);
+        foreach (var index in indexes.Values) index.RemoveDestroyed();
         componentsDirty = false;
     }
 
@@ -597,8 +650,35 @@ public sealed class GameHost : IDisposable
     internal void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class
     {
         into.Clear();
-        foreach (var c in components)
-            if (!c.Destroyed && c is T t && !c.Owner.IsStaged && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add(t);
+        var found = IndexOf<T>().Items;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            if (!c.Destroyed && !c.Owner.IsStaged && (includeInactive || c.Owner.ActiveInHierarchy)) into.Add((c as T)!);
+        }
+    }
+
+    private ComponentIndex IndexOf<T>() where T : class
+    {
+        if (indexes.TryGetValue(typeof(T), out var index)) return index;
+        index = new ComponentIndex(static c => c is T);
+        foreach (var c in components) index.Offer(c);
+        indexes[typeof(T)] = index;
+        return index;
+    }
+
+    /// <summary>The components of one type (or deriving from it, or implementing it), kept up to date as
+    /// components are added and removed.</summary>
+    private sealed class ComponentIndex(Func<Component, bool> matches)
+    {
+        public readonly List<Component> Items = new();
+
+        public void Offer(Component c)
+        {
+            if (matches(c)) Items.Add(c);
+        }
+
+        public void RemoveDestroyed() => Items.RemoveAll(static c => c.Destroyed);
     }
 
     // --- entry-point calls, errors and the event log ---------------------------------------------

@@ -36,6 +36,8 @@ public sealed class SceneObject
     public bool IsStaged => Scene != null && Host.IsStaged(Scene);
     public bool IsDestroyed { get; private set; }
     internal bool DestroyRequested;
+    /// <summary>In its host's object list: from its creation until it is destroyed.</summary>
+    internal bool Registered;
     public bool KeptAlive { get; private set; }
     public IReadOnlyList<Component> Components => components;
     public SceneObject? Parent => Transform.Parent?.Owner;
@@ -63,12 +65,13 @@ public sealed class SceneObject
         bool now = ActiveInHierarchy;
         if (now == lastActiveInHierarchy) return;
         lastActiveInHierarchy = now;
+        Host.OnActiveStateSeen(this);
         Host.OnObjectActivationChanged(this, now);
     }
 
     internal void OnParentChanged(bool wasActive)
     {
-        if (Host.IsRegistered(this)) Host.PropagateActivation(this);
+        if (Registered) Host.PropagateActivation(this);
         _ = wasActive;
     }
 
@@ -77,13 +80,13 @@ public sealed class SceneObject
     /// <summary>While a scene is being built activation changes raise nothing; the load wakes objects afterwards.</summary>
     internal void RefreshActivationQuietly()
     {
-        lastActiveInHierarchy = ActiveInHierarchy;
+        SeeActiveState(ActiveInHierarchy);
         foreach (var child in Transform.Children) child.Owner.RefreshActivationQuietly();
     }
 
     internal void RefreshActivationAfterBuild()
     {
-        lastActiveInHierarchy = ActiveInHierarchy;
+        SeeActiveState(ActiveInHierarchy);
         if (lastActiveInHierarchy) Host.OnObjectActivationChanged(this, true);
     }
 
@@ -184,7 +187,15 @@ public sealed class SceneObject
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
-        lastActiveInHierarchy = false;
+        SeeActiveState(false);
+    }
+
+    /// <summary>Takes the active state the frame goes by; its components start or stop ticking with it.</summary>
+    private void SeeActiveState(bool active)
+    {
+        if (active == lastActiveInHierarchy) return;
+        lastActiveInHierarchy = active;
+        Host.OnActiveStateSeen(this);
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);

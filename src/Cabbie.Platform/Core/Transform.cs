@@ -10,6 +10,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // The world pose, worked out from the parent's when first asked for after a change here or above.
+    private Vector3 worldPosition;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 worldScale = Vector3.One;
+    private bool worldPoseStale = true;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -22,6 +27,10 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or any of its parents; lets renderers cache matrices.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Registered colliders on this object: while there are any, a move is reported to the physics
+    /// world, so it looks only at the colliders that moved instead of all of them every step.</summary>
+    internal int ColliderCount;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
@@ -30,20 +39,53 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldPosition;
+        }
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldRotation;
+        }
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles { get => MathX.ToEuler(Rotation); set => Rotation = MathX.Euler(value); }
 
     /// <summary>Scale of the object in the world, ignoring any skew from rotated, unevenly scaled parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldPoseStale) RefreshWorldPose();
+            return worldScale;
+        }
+    }
+
+    private void RefreshWorldPose()
+    {
+        var parent = Parent;
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            worldPosition = parent.TransformPoint(localPosition);
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            worldScale = parent.LossyScale * localScale;
+        }
+        worldPoseStale = false;
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -74,11 +116,12 @@ public sealed class Transform
     /// <summary>Moves the object by an offset given in its own axes.</summary>
     public void Translate(Vector3 localOffset) => Position += TransformDirection(localOffset);
 
-    /// <summary>Sets world position and rotation together.</summary>
+    /// <summary>Sets world position and rotation together (one change for the children and the watchers).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        localPosition = Parent == null ? position : Parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        Touch();
     }
 
     public Transform GetChild(int index) => children[index];
@@ -125,6 +168,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        worldPoseStale = true;
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -141,11 +185,14 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        worldPoseStale = true;
     }
 
     private void Touch()
     {
         Version++;
+        worldPoseStale = true;
+        if (ColliderCount > 0) Owner.Host.Physics.OnCollidersMoved(Owner);
         foreach (var child in children) child.Touch();
     }
 

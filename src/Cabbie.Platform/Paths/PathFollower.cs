@@ -142,8 +142,9 @@ public sealed class PathFollower : Component
             budget -= distance;
             Advance();
         }
-        Transform.Position = position;
-        Face(heading, dt);
+        // Moved and turned in one change, so its parts and any collider on it hear of it once.
+        if (Facing(heading, dt) is { } facing) Transform.SetPositionAndRotation(position, facing);
+        else Transform.Position = position;
     }
 
     /// <summary>Heads for the next waypoint in the running direction, wrapping on a loop, stopping at an end.</summary>
@@ -165,11 +166,12 @@ public sealed class PathFollower : Component
         HasArrived = true;
     }
 
-    private void Face(Vector3 heading, float dt)
+    /// <summary>The rotation a turn towards the heading reaches in this frame, or null with no heading to face.</summary>
+    private Quaternion? Facing(Vector3 heading, float dt)
     {
         heading.Y = 0f;
-        if (heading.LengthSquared() < 1e-8f) return;
+        if (heading.LengthSquared() < 1e-8f) return null;
         var wanted = MathX.LookRotation(heading);
-        Transform.Rotation = MathX.RotateTowards(Transform.Rotation, wanted, TurnSpeed * dt);
+        return MathX.RotateTowards(Transform.Rotation, wanted, TurnSpeed * dt);
     }
 }

@@ -44,6 +44,8 @@ public abstract class Collider : Component
     internal bool HasMoved;
     internal bool InList;
     internal bool PendingSync;
+    /// <summary>In the world's list of colliders whose transform changed since the last step.</summary>
+    internal bool MoveQueued;
     internal Vector3 ShapeScale;
 
     /// <summary>The engine shape of the collider's size at a scale (the object's world scale).</summary>

@@ -13,10 +13,12 @@ public sealed partial class PhysicsWorld
     // --- scene to engine ----------------------------------------------------------------------------------
 
     /// <summary>Attaches the colliders of a scene that has just loaded, so the load pays for them rather than the
-    /// scene's first frame (its first ray cast or step would attach them otherwise).</summary>
+    /// scene's first frame (its first ray cast or step would attach them otherwise), and stocks the engine's
+    /// contact bookkeeping.</summary>
     internal void AttachLoaded()
     {
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
+        StockContacts();
     }
 
     /// <summary>Attaches colliders registered or changed since the last step (ray casts call this too).</summary>
@@ -48,11 +50,14 @@ public sealed partial class PhysicsWorld
     private void SyncToEngine(int stepsLeftInFrame)
     {
         SyncPending();
-        for (int i = 0; i < colliders.Count; i++)
+        // Only colliders whose transform changed since the last step can have moved.
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = colliders[i];
+            var c = moved[i];
+            c.MoveQueued = false;
             if (c.Registered && c.Transform.Version != c.SeenVersion) Resolve(c, force: false);
         }
+        moved.Clear();
         foreach (var rb in bodies)
             if (rb.Physics is { MassDirty: true } body) BodyMass.Update(body);
         float frameRest = stepsLeftInFrame * StepSeconds;
@@ -107,6 +112,9 @@ public sealed partial class PhysicsWorld
                 Attach(c, body);
                 return;
             }
+            // On the body's own object the shape sits at the same place in the body's frame however the body
+            // moves; only a new size or centre (attached afresh above) changes it.
+            if (c.Owner == body.Owner) return;
             LocalPose(c, body, out var translation, out var rotation);
             var shape = c.Shape;
             if (Vector3.DistanceSquared(shape.Translation.ToV(), translation) > 1e-8f || !SameRotation(shape.Transformation, rotation))

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     private readonly TriggerTracker triggers;
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> pending = new();
+    private readonly List<Collider> moved = new();
     private readonly List<Collider> movers = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<IPhysicsStepListener> listeners = new();
@@ -147,6 +148,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.Transform.ColliderCount++;
         if (c.PhysicsId == 0) c.PhysicsId = nextColliderId++;
         if (!c.InList)
         {
@@ -161,6 +163,7 @@ public sealed partial class PhysicsWorld
     {
         if (!c.Registered) return;
         c.Registered = false;
+        c.Transform.ColliderCount--;
         Detach(c);
         triggers.OnColliderRemoved(c);
         collidersNeedCompaction = true;
@@ -168,6 +171,18 @@ public sealed partial class PhysicsWorld
     }
 
     internal void MarkDirty(Collider c) => QueueSync(c);
+
+    /// <summary>The transform of an object with registered colliders changed (itself or through a parent).</summary>
+    internal void OnCollidersMoved(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Collider { Registered: true, MoveQueued: false } c) continue;
+            c.MoveQueued = true;
+            moved.Add(c);
+        }
+    }
 
     internal void Register(Rigidbody rb)
     {

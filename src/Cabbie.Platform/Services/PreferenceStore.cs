@@ -95,6 +95,9 @@ public sealed class PreferenceStore
     /// <summary>Raised after each <see cref="SetInt"/>, whether or not the save reached the disk.</summary>
     public event Action<string, int>? Written;
 
+    /// <summary>Bumped by every <see cref="SetInt"/>: a reader that saw this number has seen every value as it is.</summary>
+    public int Version { get; private set; }
+
     /// <summary>The usual folder: the player's data folder (see <see cref="UserFolders.Data()"/>).</summary>
     public static string DefaultFolder() => UserFolders.Data();
 
@@ -121,6 +124,7 @@ public sealed class PreferenceStore
         lock (gate)
         {
             values[key] = value;
+            Version++;
             if (FilePath is not null && !savingBlocked)
                 Save(FilePath);
         }

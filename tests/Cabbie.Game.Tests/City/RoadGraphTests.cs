@@ -101,6 +101,43 @@ public sealed class RoadGraphTests : IClassFixture<CityFixture>
         Assert.Equal(city.NodeAt(i, j), city.Roads.NearestNode(new Vector3(x, 5f, z)));
     }
 
+    [Fact]
+    public void The_nearest_node_agrees_with_a_look_at_every_node_near_far_and_on_ties()
+    {
+        var random = new Random(5);
+        var graph = new RoadGraph(3f);
+        // Nodes added one by one, asked about in between: the lookup must see the nodes added since it last ran.
+        for (int added = 0; added < 40; added++)
+        {
+            graph.AddNode(new Vector3(random.Next(-20, 21) * 10f, 0f, random.Next(-20, 21) * 10f));
+            AssertAgrees(graph, new Vector3(random.Next(-300, 301), 0f, random.Next(-300, 301)));
+        }
+        graph.AddNode(graph.Nodes[7].Position); // the same place twice: the first added wins
+        var points = new List<Vector3>();
+        for (int k = 0; k < 2000; k++)
+            points.Add(new Vector3(random.Next(-30, 31) * 5f, 0f, random.Next(-30, 31) * 5f)); // many exact ties
+        for (int k = 0; k < 500; k++)
+            points.Add(new Vector3((random.NextSingle() - 0.5f) * 5000f, 0f, (random.NextSingle() - 0.5f) * 5000f)); // far off
+        foreach (var node in graph.Nodes) points.Add(node.Position);
+        foreach (var p in points) AssertAgrees(graph, p);
+        foreach (var p in city.CurbSpots.Select(s => s.Position)) AssertAgrees(city.Roads, p);
+
+        Assert.Equal(-1, new RoadGraph(3f).NearestNode(Vector3.Zero));
+    }
+
+    private static void AssertAgrees(RoadGraph graph, Vector3 point)
+    {
+        int expected = -1;
+        float bestDistance = float.MaxValue;
+        foreach (var node in graph.Nodes)
+        {
+            float dx = node.Position.X - point.X, dz = node.Position.Z - point.Z;
+            float d = dx * dx + dz * dz;
+            if (d < bestDistance) { bestDistance = d; expected = node.Id; }
+        }
+        Assert.True(expected == graph.NearestNode(point), $"nearest node to {point}: {expected} expected, {graph.NearestNode(point)} found");
+    }
+
     [Theory]
     [InlineData(0, 0, 1, 0)] // eastbound: the lane is on the south side
     [InlineData(1, 0, 0, 0)] // westbound: north side

@@ -147,6 +147,58 @@ public class LifecycleTests
         Assert.Equal(["cab:disable", "cab:enable", "cab:disable", "cab:enable", "cab:tick", "cab:late"], journal.Entries);
     }
 
+    public enum MidTick { SwitchOffItself, SwitchOnALaterOne, SwitchOnAnEarlierOne, SwitchOffALaterOnesObject, ReactivateAnEarlierOnesObject }
+
+    /// <summary>Four components a, b, c, d in that order, all begun; while b ticks it changes one of the others (or
+    /// itself). What ticks in that frame and the next follows from whether each is live when its turn comes.</summary>
+    [Theory]
+    [InlineData(MidTick.SwitchOffItself, "a b c d", "a c d")]
+    [InlineData(MidTick.SwitchOnALaterOne, "a b c d", "a b c d")]
+    [InlineData(MidTick.SwitchOnAnEarlierOne, "b c d", "a b c d")]
+    [InlineData(MidTick.SwitchOffALaterOnesObject, "a b d", "a b d")]
+    [InlineData(MidTick.ReactivateAnEarlierOnesObject, "b c d", "a b c d")]
+    public void A_change_made_during_the_ticks_holds_for_the_components_whose_turn_has_not_come(MidTick change, string frame2, string frame3)
+    {
+        var journal = new Journal();
+        using var host = TestHost.Create();
+        var objects = new Dictionary<string, SceneObject>();
+        var recorders = new Dictionary<string, Recorder>();
+        foreach (var name in new[] { "a", "b", "c", "d" })
+        {
+            objects[name] = new SceneObject(name);
+            recorders[name] = objects[name].AddComponent(new Recorder(journal, name));
+        }
+        host.RunFrames(1);
+        // What b will find switched off when it acts (all have begun), so that its change switches it on again.
+        if (change == MidTick.SwitchOnALaterOne) recorders["c"].Enabled = false;
+        if (change == MidTick.SwitchOnAnEarlierOne) recorders["a"].Enabled = false;
+        if (change == MidTick.ReactivateAnEarlierOnesObject) objects["a"].SetActive(false);
+        bool done = false;
+        recorders["b"].Hooks["tick"] = _ =>
+        {
+            if (done) return;
+            done = true;
+            switch (change)
+            {
+                case MidTick.SwitchOffItself: recorders["b"].Enabled = false; break;
+                case MidTick.SwitchOnALaterOne: recorders["c"].Enabled = true; break;
+                case MidTick.SwitchOnAnEarlierOne: recorders["a"].Enabled = true; break;
+                case MidTick.SwitchOffALaterOnesObject: objects["c"].SetActive(false); break;
+                case MidTick.ReactivateAnEarlierOnesObject: objects["a"].SetActive(true); break;
+            }
+        };
+
+        List<string> Ticks()
+        {
+            journal.Clear();
+            host.RunFrames(1);
+            return journal.Entries.Where(e => e.EndsWith(":tick")).Select(e => e[..e.IndexOf(':')]).ToList();
+        }
+
+        Assert.Equal(frame2.Split(' '), Ticks());
+        Assert.Equal(frame3.Split(' '), Ticks());
+    }
+
     [Fact]
     public void A_component_added_switched_off_wakes_but_begins_only_once_switched_on()
     {

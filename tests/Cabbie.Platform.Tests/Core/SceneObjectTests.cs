@@ -142,4 +142,41 @@ public class SceneObjectTests
         Assert.True(car.IsDestroyed);
         Assert.DoesNotContain(car, host.Objects);
     }
+
+    private interface IMarked { }
+    private sealed class MarkedMarker : Component, IMarked { }
+
+    [Fact]
+    public void FindAll_keeps_up_with_components_added_and_destroyed_after_a_first_lookup()
+    {
+        using var host = TestHost.Create();
+        var first = new SceneObject("First").AddComponent<Marker>();
+        var hidden = new SceneObject("Hidden");
+        var hiddenMarker = hidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+        Assert.Equal([first], host.FindAll<Marker>());
+        Assert.Empty(host.FindAll<IMarked>());
+
+        var second = new SceneObject("Second").AddComponent<Marker>();
+        var marked = second.Owner.AddComponent<MarkedMarker>();
+        Assert.Equal([first, second], host.FindAll<Marker>());
+        Assert.Equal([first, hiddenMarker, second], host.FindAll<Marker>(includeInactive: true));
+        Assert.Equal([marked], host.FindAll<IMarked>());
+
+        // Destroyed in a frame: still there until the frame ends, gone after it.
+        host.Step(host.Options.FixedStep);
+        new SceneObject("Killer").AddComponent(new Recorder(new Journal(), "killer")).Hooks["tick"] = _ =>
+        {
+            if (first.Owner.IsDestroyed) return;
+            SceneObject.Destroy(first.Owner);
+            Assert.Equal([first, second], host.FindAll<Marker>());
+        };
+        host.RunFrames(2);
+        Assert.Equal([second], host.FindAll<Marker>());
+
+        SceneObject.Destroy(marked);
+        Assert.Empty(host.FindAll<IMarked>());
+        hidden.SetActive(true);
+        Assert.Equal([hiddenMarker, second], host.FindAll<Marker>());
+    }
 }

@@ -35,6 +35,62 @@ public class TimeTests
         Assert.Equal(expected, GameTime.DeltaTime, 6);
     }
 
+    /// <summary>A frame of the window lasts as long as its work: the frame that swapped a scene in (or a blocking
+    /// load at its end) and the new scene's first drawing are long, and the next frames' real steps say so.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_two_frames_after_a_scene_load_do_not_count_the_load_as_game_time(bool inParts)
+    {
+        using var host = TestHost.Create();
+        host.RegisterScene(new SceneDefinition("Menu", _ => new SceneObject("MenuRoot")));
+        host.RegisterScene(SceneDefinition.InParts("Game", Parts));
+        host.LoadScene("Menu");
+        host.RunFrames(3);
+        var ball = new SceneObject("Ball");
+        ball.KeepAlive();
+        ball.AddComponent(new BoxCollider());
+        var body = ball.AddComponent(new Rigidbody());
+        var loader = ball.AddComponent(new LoadsInTick());
+        host.RunFrames(1);
+
+        if (inParts) host.LoadSceneAsync("Game");
+        else loader.Scene = "Game"; // asked for in a frame: the load runs at its end
+        for (int frame = 0; frame < 10 && SceneLoader.ActiveName != "Game"; frame++) host.Step(1f / 60f);
+        Assert.Equal("Game", SceneLoader.ActiveName);
+        double clock = GameTime.Time;
+        long steps = host.Physics.StepCount;
+        float velocity = body.Velocity.Y;
+
+        host.Step(0.4f); // the load's frame lasted 0.4 s
+        host.Step(0.25f); // so did the first drawing of the new scene
+
+        Assert.Equal(clock + 2 / 60.0, GameTime.Time, 5);
+        Assert.Equal(2, host.Physics.StepCount - steps);
+        Assert.Equal(-9.81f * 2 / 60f, body.Velocity.Y - velocity, 0.01f); // it fell for two steps, not through the load
+        host.Step(0.05f); // then a slow frame is game time again
+        Assert.Equal(0.05f, GameTime.DeltaTime, 6);
+
+        static IEnumerable<float> Parts(Scene scene)
+        {
+            new SceneObject("GameRoot");
+            yield return 0.5f;
+            new SceneObject("GameRest");
+        }
+    }
+
+    private sealed class LoadsInTick : Component
+    {
+        public string? Scene;
+
+        protected internal override void Tick()
+        {
+            if (Scene == null) return;
+            Owner.Host.LoadScene(Scene);
+            Scene = null;
+        }
+    }
+
     [Fact]
     public void A_negative_or_undefined_time_scale_freezes_time_instead_of_corrupting_it()
     {

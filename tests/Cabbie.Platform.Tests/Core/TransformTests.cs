@@ -128,4 +128,57 @@ public class TransformTests
         }
         Assert.Equal(target, at);
     }
+
+    public enum Change { MoveGrandparent, TurnGrandparent, ScaleGrandparent, SetParentPose, ReparentChild, DetachChild }
+
+    /// <summary>The world pose read once, something above changed, the pose read again: it must be the new one,
+    /// the same as an object built afresh in that place reads.</summary>
+    [Theory]
+    [InlineData(Change.MoveGrandparent)]
+    [InlineData(Change.TurnGrandparent)]
+    [InlineData(Change.ScaleGrandparent)]
+    [InlineData(Change.SetParentPose)]
+    [InlineData(Change.ReparentChild)]
+    [InlineData(Change.DetachChild)]
+    public void A_world_pose_read_before_a_change_above_reads_the_new_pose_after_it(Change change)
+    {
+        using var host = TestHost.Create();
+        var street = new SceneObject("Street");
+        var cab = new SceneObject("Cab", street);
+        var seat = new SceneObject("Seat", cab);
+        var other = new SceneObject("Other");
+        cab.Transform.LocalPosition = new Vector3(1, 0, 2);
+        seat.Transform.LocalPosition = new Vector3(0, 1, 1);
+        other.Transform.Position = new Vector3(-5, 0, 0);
+        _ = (seat.Transform.Position, seat.Transform.Rotation, seat.Transform.LossyScale);
+
+        switch (change)
+        {
+            case Change.MoveGrandparent: street.Transform.Position = new Vector3(10, 0, 0); break;
+            case Change.TurnGrandparent: street.Transform.EulerAngles = new Vector3(0, 90, 0); break;
+            case Change.ScaleGrandparent: street.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case Change.SetParentPose: cab.Transform.SetPositionAndRotation(new Vector3(3, 0, 3), MathX.Euler(0, 180, 0)); break;
+            case Change.ReparentChild: seat.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case Change.DetachChild: seat.Transform.SetParent(null, keepWorldPose: false); break;
+        }
+
+        // Worked out by hand from the parents' poses, without anything read before.
+        var parent = seat.Transform.Parent;
+        var expected = parent == null
+            ? seat.Transform.LocalPosition
+            : parent.Position + Vector3.Transform(seat.Transform.LocalPosition * parent.LossyScale, parent.Rotation);
+        Near(expected, seat.Transform.Position);
+        Near(parent == null ? Quaternion.Identity : parent.Rotation, seat.Transform.Rotation);
+        Near(change == Change.ScaleGrandparent ? new Vector3(2, 2, 2) : Vector3.One, seat.Transform.LossyScale);
+        var expectedAt = change switch
+        {
+            Change.MoveGrandparent => new Vector3(11, 1, 3),
+            Change.TurnGrandparent => new Vector3(3, 1, -1),
+            Change.ScaleGrandparent => new Vector3(2, 2, 6),
+            Change.SetParentPose => new Vector3(3, 1, 2),
+            Change.ReparentChild => new Vector3(-5, 1, 1),
+            _ => new Vector3(0, 1, 1),
+        };
+        Near(expectedAt, seat.Transform.Position);
+    }
 }

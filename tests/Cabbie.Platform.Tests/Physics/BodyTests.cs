@@ -144,4 +144,45 @@ public sealed class BodyTests : IDisposable
 
         Assert.True(crate.Transform.Position.Z > 0.5f, $"at {crate.Transform.Position}");
     }
+
+    public enum Move { Itself, ThroughItsParent, AfterBeingSwitchedOffAndOn, ChildOfABodyAlongIt }
+
+    [Theory]
+    [InlineData(Move.Itself)]
+    [InlineData(Move.ThroughItsParent)]
+    [InlineData(Move.AfterBeingSwitchedOffAndOn)]
+    [InlineData(Move.ChildOfABodyAlongIt)]
+    public void A_collider_moved_by_code_is_where_it_was_put_after_the_next_step(Move how)
+    {
+        // The box starts at x = 0 and is moved 6 m along X once the world has stepped with it in place.
+        new SceneObject("Anchor").AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var holder = new SceneObject("Holder");
+        if (how == Move.ChildOfABodyAlongIt) holder.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
+        var box = PhysicsFixture.Box("Box", Vector3.Zero, new Vector3(1, 1, 1), parent: holder);
+        host.RunFrames(2);
+        Assert.True(host.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
+        var collider = box.GetComponent<BoxCollider>()!;
+        switch (how)
+        {
+            case Move.Itself:
+            case Move.ChildOfABodyAlongIt:
+                box.Transform.LocalPosition = new Vector3(6, 0, 0);
+                break;
+            case Move.ThroughItsParent:
+                holder.Transform.Position = new Vector3(6, 0, 0);
+                break;
+            case Move.AfterBeingSwitchedOffAndOn:
+                collider.Enabled = false;
+                host.RunFrames(1);
+                collider.Enabled = true;
+                host.RunFrames(1);
+                box.Transform.Position = new Vector3(6, 0, 0);
+                break;
+        }
+        host.RunFrames(1);
+
+        Assert.True(host.Physics.Raycast(new Vector3(6, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal("Box", hit.Collider.Name);
+        Assert.False(host.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
+    }
 }

@@ -108,6 +108,26 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_cached_preference_reads_what_was_written_after_it_first_read_and_the_key_asked_for()
+    {
+        using var host = new GameHost(new HostOptions { Log = new DebugLog(null, false) });
+        var cached = new CachedPreference();
+        host.Prefs.SetInt("coins", 100);
+        host.Prefs.SetInt("owned", 1);
+        Assert.Equal(100, cached.Read("coins"));
+
+        host.Prefs.SetInt("coins", 250);
+        Assert.Equal(250, cached.Read("coins"));
+        Assert.Equal(1, cached.Read("owned"));
+        Assert.Equal(0, cached.Read("never"));
+
+        // Another host's store: its own values.
+        using var other = new GameHost(new HostOptions { Log = new DebugLog(null, false) });
+        other.Prefs.SetInt("coins", 7);
+        Assert.Equal(7, cached.Read("coins"));
+    }
+
+    [Fact]
     public void Written_is_raised_for_each_set()
     {
         var store = PreferenceStore.InMemory(new DebugLog(null, false));

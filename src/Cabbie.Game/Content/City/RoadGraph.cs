@@ -10,6 +10,7 @@ public sealed class RoadGraph
     private readonly List<RoadNode> nodes = new();
     private readonly List<RoadEdge> edges = new();
     private readonly List<List<int>> edgesOfNode = new();
+    private NodeGrid? nodeGrid;
 
     public RoadGraph(float laneOffset) => LaneOffset = laneOffset;
 
@@ -22,6 +23,7 @@ public sealed class RoadGraph
     {
         nodes.Add(new RoadNode(nodes.Count, position));
         edgesOfNode.Add(new List<int>());
+        nodeGrid = null;
         return nodes.Count - 1;
     }
 
@@ -65,18 +67,88 @@ public sealed class RoadGraph
         return null;
     }
 
-    /// <summary>The node closest to a point on the ground (height ignored).</summary>
+    /// <summary>The node closest to a point on the ground (height ignored); of nodes equally close, the first
+    /// added. Laying out the levels asks this tens of thousands of times, so the nodes are bucketed by square
+    /// cells of the ground and only the cells around the point are looked at.</summary>
     public int NearestNode(Vector3 point)
     {
+        if (nodes.Count == 0 || !float.IsFinite(point.X) || !float.IsFinite(point.Z)) return -1;
+        var grid = nodeGrid ??= new NodeGrid(nodes);
+        int cx = grid.Column(point.X), cz = grid.Row(point.Z);
         int best = -1;
         float bestDistance = float.MaxValue;
-        foreach (var node in nodes)
+        for (int ring = 0; ring <= Math.Max(grid.Columns, grid.Rows); ring++)
         {
-            float dx = node.Position.X - point.X, dz = node.Position.Z - point.Z;
-            float d = dx * dx + dz * dz;
-            if (d < bestDistance) { bestDistance = d; best = node.Id; }
+            // Nodes outside the rings looked at so far lie more than ring - 1 cells away.
+            float reach = (ring - 1.001f) * grid.Cell;
+            if (best >= 0 && ring > 1 && bestDistance < reach * reach) break;
+            for (int j = cz - ring; j <= cz + ring; j++)
+            {
+                if (j < 0 || j >= grid.Rows) continue;
+                bool edgeRow = j == cz - ring || j == cz + ring;
+                for (int i = cx - ring; i <= cx + ring; i += edgeRow ? 1 : 2 * Math.Max(ring, 1))
+                {
+                    if (i < 0 || i >= grid.Columns) continue;
+                    foreach (int id in grid.NodesIn(i, j))
+                    {
+                        var position = nodes[id].Position;
+                        float dx = position.X - point.X, dz = position.Z - point.Z;
+                        float d = dx * dx + dz * dz;
+                        if (d < bestDistance || (d == bestDistance && id < best)) { bestDistance = d; best = id; }
+                    }
+                }
+            }
         }
         return best;
+    }
+
+    /// <summary>The nodes bucketed by square cells over their bounds, about one node a cell.</summary>
+    private sealed class NodeGrid
+    {
+        private readonly float minX, minZ;
+        private readonly int[] cellStart;
+        private readonly int[] ids;
+
+        public NodeGrid(List<RoadNode> nodes)
+        {
+            float maxX = float.MinValue, maxZ = float.MinValue;
+            minX = minZ = float.MaxValue;
+            foreach (var node in nodes)
+            {
+                minX = MathF.Min(minX, node.Position.X);
+                minZ = MathF.Min(minZ, node.Position.Z);
+                maxX = MathF.Max(maxX, node.Position.X);
+                maxZ = MathF.Max(maxZ, node.Position.Z);
+            }
+            int across = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(nodes.Count)));
+            Cell = MathF.Max(1f, MathF.Max(maxX - minX, maxZ - minZ) / across);
+            Columns = (int)((maxX - minX) / Cell) + 1;
+            Rows = (int)((maxZ - minZ) / Cell) + 1;
+            cellStart = new int[Columns * Rows + 1];
+            foreach (var node in nodes) cellStart[Index(node.Position) + 1]++;
+            for (int k = 1; k < cellStart.Length; k++) cellStart[k] += cellStart[k - 1];
+            ids = new int[nodes.Count];
+            var filled = new int[Columns * Rows];
+            foreach (var node in nodes)
+            {
+                int k = Index(node.Position);
+                ids[cellStart[k] + filled[k]++] = node.Id;
+            }
+        }
+
+        public float Cell { get; }
+        public int Columns { get; }
+        public int Rows { get; }
+
+        public int Column(float x) => Math.Clamp((int)MathF.Floor((x - minX) / Cell), 0, Columns - 1);
+        public int Row(float z) => Math.Clamp((int)MathF.Floor((z - minZ) / Cell), 0, Rows - 1);
+        public ReadOnlySpan<int> NodesIn(int column, int row)
+        {
+            int k = row * Columns + column;
+            return ids.AsSpan(cellStart[k], cellStart[k + 1] - cellStart[k]);
+        }
+
+        private int Index(Vector3 p) => Row(p.Z) * Columns + Column(p.X);
     }
 
     /// <summary>The right-hand lane of the segment from node <paramref name="from"/> to its neighbour
