@@ -133,6 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float pixelsPerMetre = camera.Orthographic
             ? h / 2f / MathF.Max(0.01f, camera.OrthographicSize)
             : h / 2f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
+        // Solid surfaces replace what is behind them: no blending, which spares reading every pixel back.
+        Rlgl.DisableColorBlend();
         DrawCells(camera, frustum, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         DrawMoving(camera, frustum, pixelsPerMetre, transparent: false);
@@ -143,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sky.Draw(view.Eye, Math.Clamp(view.FarClip * 0.5f, view.NearClip * 4f, view.FarClip * 0.9f), settings);
             PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Sky);
         }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         DrawCells(camera, frustum, transparent: true);
         DrawMoving(camera, frustum, pixelsPerMetre, transparent: true);

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Cabbie.Desktop.Rendering;
 
 /// <summary>What static renderers share to be merged into one mesh: a 64 m cell of the ground plan, the
-/// render layer (cameras filter by it), and whether they glow or are see-through (drawn in their own pass).</summary>
-internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, bool Emissive, bool Transparent);
+/// render layer (cameras filter by it), whether they glow or are see-through (drawn in their own pass), and
+/// whether they are wider than a cell (the ground's big slabs, which everything else stands on: they are
+/// drawn after the rest, so what covers them has already filled the depth buffer).</summary>
+internal readonly record struct BatchKey(int CellX, int CellZ, int Layer, bool Emissive, bool Transparent, bool Wide = false);
 
 /// <summary>One cell's merged meshes, with the game-space bounds used for culling.</summary>
 internal sealed class BatchCell
@@ -131,8 +133,24 @@ internal sealed class StaticBatch : IDisposable
     {
         var p = renderer.Transform.Position;
         return new BatchKey((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), look.Layer,
-            look.Emissive, look.Color.A < 0.999f);
+            look.Emissive, look.Color.A < 0.999f, IsWide(renderer.Transform.LocalToWorld));
     }
+
+    /// <summary>Whether a unit shape placed by <paramref name="localToWorld"/> reaches across more than a cell.</summary>
+    internal static bool IsWide(in Matrix4x4 localToWorld)
+    {
+        // The unit shapes fit in a 1 m cube about their origin: its extent along the world's X and Z.
+        float width = MathF.Abs(localToWorld.M11) + MathF.Abs(localToWorld.M21) + MathF.Abs(localToWorld.M31);
+        float depth = MathF.Abs(localToWorld.M13) + MathF.Abs(localToWorld.M23) + MathF.Abs(localToWorld.M33);
+        return MathF.Max(width, depth) > CellSize;
+    }
+
+    /// <summary>The height of the top of a unit shape placed by <paramref name="localToWorld"/>.</summary>
+    private static float TopOf(in Matrix4x4 localToWorld) =>
+        localToWorld.M42 + 0.5f * (MathF.Abs(localToWorld.M12) + MathF.Abs(localToWorld.M22) + MathF.Abs(localToWorld.M32));
+
+    private static readonly Comparison<MeshRenderer> HigherTopFirst = static (a, b) =>
+        TopOf(b.Transform.LocalToWorld).CompareTo(TopOf(a.Transform.LocalToWorld));
 
     private void Rebuild(BatchCell cell)
     {
@@ -142,6 +160,8 @@ internal sealed class StaticBatch : IDisposable
         var bounds = Bounds.Empty;
         int vertices = 0;
         scratch.Clear();
+        // Slabs laid over one another (lawn on paving on the quay) go top first, hiding what lies under them.
+        if (cell.Key.Wide) SceneScan.SortStable(cell.Members, HigherTopFirst);
         foreach (var renderer in cell.Members)
         {
             var shape = ShapeGeometry.For(renderer.Shape);

@@ -4,7 +4,9 @@ namespace Cabbie.Desktop.Rendering;
 
 /// <summary>The merged cells one camera pass draws, nearest first: drawn in that order, nearer walls fill the
 /// depth buffer before what they hide, so hidden pixels are rejected early instead of being shaded and
-/// overwritten. The list is reused from pass to pass, so sorting allocates nothing.</summary>
+/// overwritten. Cells of the ground's wide slabs come after all the others, higher tops first: nearly
+/// everything stands on them, so drawn last they are shaded only where nothing covers them. The list is
+/// reused from pass to pass, so sorting allocates nothing.</summary>
 internal sealed class VisibleCells
 {
     private Entry[] entries = new Entry[64];
@@ -26,14 +28,15 @@ internal sealed class VisibleCells
         entries[Count++] = new Entry(cell, DistanceSquared(cell.Bounds, eye));
     }
 
-    /// <summary>Orders the cells nearest first (insertion sort: the order barely changes from frame to frame).</summary>
+    /// <summary>Orders the cells nearest first, wide ground cells last (insertion sort: the order barely
+    /// changes from frame to frame).</summary>
     public void SortNearestFirst()
     {
         for (int i = 1; i < Count; i++)
         {
             var item = entries[i];
             int j = i - 1;
-            while (j >= 0 && entries[j].DistanceSquared > item.DistanceSquared)
+            while (j >= 0 && DrawsAfter(entries[j], item))
             {
                 entries[j + 1] = entries[j];
                 j--;
@@ -47,6 +50,14 @@ internal sealed class VisibleCells
     {
         var nearest = Vector3.Clamp(point, box.Min, box.Max);
         return Vector3.DistanceSquared(nearest, point);
+    }
+
+    private static bool DrawsAfter(in Entry a, in Entry b)
+    {
+        bool aWide = a.Cell.Key.Wide, bWide = b.Cell.Key.Wide;
+        if (aWide != bWide) return aWide;
+        if (aWide && a.Cell.Bounds.Max.Y != b.Cell.Bounds.Max.Y) return a.Cell.Bounds.Max.Y < b.Cell.Bounds.Max.Y;
+        return a.DistanceSquared > b.DistanceSquared;
     }
 
     private readonly record struct Entry(BatchCell Cell, float DistanceSquared);

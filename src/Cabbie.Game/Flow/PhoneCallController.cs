@@ -33,8 +33,11 @@ public sealed class PhoneCallController : Component
     /// <summary>The decline and hang-up button, with the clips "NoButtonAnim" and "PlayButtonScaleAnim".</summary>
     public SceneObject? noButton;
     private bool yes;
-    private string m = "";
     private int mLength;
+    /// <summary>Each message's texts as it is typed out (its first 0, 1, 2... characters), made once per
+    /// message, at the scene's start for the level's own messages, so typing allocates nothing.</summary>
+    private readonly Dictionary<string, string[]> typedTexts = new(StringComparer.Ordinal);
+    private static readonly WaitSeconds TypeWait = new(TypeInterval);
     private int callCounter;
     public List<string> level1 = new();
     public List<string> level2 = new();
@@ -64,6 +67,9 @@ public sealed class PhoneCallController : Component
         instance = this;
         anim = GetComponent<ClipAnimation>();
         callCounter = 0;
+        if (MessagesOf(Constants.level) is { } messages)
+            foreach (var message in messages) TypedTextsOf(message);
+        TypedTextsOf(DispatchMessage);
     }
 
     protected override void OnDestroyed()
@@ -82,7 +88,6 @@ public sealed class PhoneCallController : Component
         IsRinging = false;
         SetHangUpUsable(false);
         if (callText != null) callText.Text = "";
-        m = "";
         mLength = 0;
         yes = true;
         yesButton?.SetActive(false);
@@ -153,21 +158,17 @@ public sealed class PhoneCallController : Component
 
     private IEnumerator ShowNextMessage(string cText)
     {
-        if (mLength < cText.Length) m = cText[mLength].ToString();
+        var typed = TypedTextsOf(cText);
         // Character i is due (i + 1) x 0.03 s after the answer. A frame can be longer than that, so each frame
         // types every character that is due by then: the message ends after its length x 0.03 s at any frame rate.
         double start = Owner.Host.Clock.Time;
         while (mLength < cText.Length)
         {
-            yield return new WaitSeconds(TypeInterval);
+            yield return TypeWait;
             int due = Math.Min(cText.Length, (int)((Owner.Host.Clock.Time - start) / TypeInterval + 1e-3));
-            do
-            {
-                m = cText[mLength].ToString();
-                if (callText != null) callText.Text += m;
-                mLength++;
-            }
+            do mLength++;
             while (mLength < due);
+            if (callText != null) callText.Text = typed[mLength];
         }
         SetHangUpUsable(true);
         if (NoButtonClips is { } clips && clips.HasClip(PlayButtonScaleAnim))
@@ -219,7 +220,18 @@ public sealed class PhoneCallController : Component
     {
         if (index < messages.Count && messages[index].Length > 0) return messages[index];
         GameLog.Warning($"The phone has no message {index} for this level.");
-        return "Dispatch here. Your next fare is marked on the map.";
+        return DispatchMessage;
+    }
+
+    private const string DispatchMessage = "Dispatch here. Your next fare is marked on the map.";
+
+    private string[] TypedTextsOf(string message)
+    {
+        if (typedTexts.TryGetValue(message, out var typed)) return typed;
+        typed = new string[message.Length + 1];
+        for (int length = 0; length <= message.Length; length++) typed[length] = message[..length];
+        typedTexts[message] = typed;
+        return typed;
     }
 
     private string CallerOf(int index)

@@ -47,7 +47,13 @@ public sealed class UiSystem
         UiBox parentBox = parent == null || canvas == null || element == canvas.Owner || element.GetComponent<Canvas>() != null
             ? root
             : LayoutIn(parent, canvas, root);
-        if (rect == null) return parentBox;
+        return rect == null ? parentBox : Place(rect, parentBox);
+    }
+
+    /// <summary>Where an element with <paramref name="rect"/> sits inside its parent's box (both in canvas units):
+    /// the one placement rule, used by the layout, the pointer hits and the renderer alike.</summary>
+    public static UiBox Place(UiRect rect, UiBox parentBox)
+    {
         float ax0 = parentBox.X + rect.AnchorMin.X * parentBox.Width;
         float ay0 = parentBox.Y + rect.AnchorMin.Y * parentBox.Height;
         float ax1 = parentBox.X + rect.AnchorMax.X * parentBox.Width;

@@ -27,10 +27,12 @@ public sealed class StaticBatchTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private MeshRenderer Add(Vector3 position, MeshShape shape = MeshShape.Box, int layer = 0, bool emissive = false, float alpha = 1f)
+    private MeshRenderer Add(Vector3 position, MeshShape shape = MeshShape.Box, int layer = 0, bool emissive = false, float alpha = 1f,
+        Vector3? scale = null)
     {
         var obj = new SceneObject(host, "Static " + renderers.Count) { Layer = layer };
         obj.Transform.Position = position;
+        if (scale is { } size) obj.Transform.LocalScale = size;
         var r = obj.AddComponent(new MeshRenderer { Shape = shape, IsStatic = true, Emissive = emissive, Color = new Color(0.5f, 0.6f, 0.7f, alpha) });
         renderers.Add(r);
         return r;
@@ -140,5 +142,23 @@ public sealed class StaticBatchTests : IDisposable
         Assert.Equal(2, cell.Members.Count);
         Assert.InRange(cell.Bounds.Min.X, 99f, 100f);
         Assert.InRange(cell.Bounds.Max.X, 120f, 121f);
+    }
+
+    [Fact]
+    public void Slabs_wider_than_a_cell_are_merged_apart_top_first()
+    {
+        Add(new(1, 0, 1));
+        var quay = Add(new(2, -4, 2), scale: new Vector3(300, 8, 300));
+        var lawn = Add(new(3, 0.025f, 3), scale: new Vector3(30, 0.05f, 200));
+        var asphalt = Add(new(4, 0f, 4), scale: new Vector3(200, 0.02f, 20));
+
+        Frame();
+
+        // Merged in the order of their members: what lies on top first.
+        var wide = Assert.Single(batch.Cells, c => c.Key.Wide);
+        Assert.Equal(new[] { lawn, asphalt, quay }, wide.Members);
+        Assert.Single(batch.Cells, c => !c.Key.Wide);
+        Assert.False(StaticBatch.IsWide(Matrix4x4.CreateScale(60f, 500f, 60f)));
+        Assert.True(StaticBatch.IsWide(Matrix4x4.CreateScale(2f, 1f, 70f) * Matrix4x4.CreateRotationY(0.3f)));
     }
 }

@@ -4,12 +4,12 @@ using Cabbie.Desktop.Rendering;
 namespace Cabbie.Desktop.Tests.Rendering;
 
 /// <summary>The cells of a pass are drawn nearest first, nearness being the distance to the nearest point of
-/// a cell's box (a huge ground cell under the camera counts as right here, not as far as its centre).</summary>
+/// a cell's box; the ground's wide slabs come after everything that stands on them, higher tops first.</summary>
 public class VisibleCellsTests
 {
-    private static BatchCell Cell(int x, Vector3 min, Vector3 max)
+    private static BatchCell Cell(int x, Vector3 min, Vector3 max, bool wide = false)
     {
-        var cell = new BatchCell(new BatchKey(x, 0, 0, false, false));
+        var cell = new BatchCell(new BatchKey(x, 0, 0, false, false, wide));
         var bounds = Bounds.Empty;
         bounds.Add(min);
         bounds.Add(max);
@@ -38,20 +38,23 @@ public class VisibleCellsTests
     }
 
     [Fact]
-    public void Cells_sort_nearest_first_and_a_big_cell_under_the_eye_comes_first()
+    public void Cells_sort_nearest_first_and_the_wide_ground_cells_last_higher_tops_first()
     {
         var eye = new Vector3(0, 2, 0);
         var far = Cell(1, new Vector3(100, 0, 0), new Vector3(110, 10, 10));
         var near = Cell(2, new Vector3(20, 0, 0), new Vector3(30, 10, 10));
         var middle = Cell(3, new Vector3(-60, 0, 0), new Vector3(-50, 10, 10));
-        // Its centre is 500 m away, but the eye stands over it.
-        var ground = Cell(4, new Vector3(-1000, -1, -1000), new Vector3(2000, 0, 2000));
+        // Under the eye, but everything else stands on them: the lawn lies on the quay.
+        var quay = Cell(4, new Vector3(-1000, -8, -1000), new Vector3(2000, 0, 2000), wide: true);
+        var lawn = Cell(5, new Vector3(-500, 0, 100), new Vector3(500, 0.05f, 200), wide: true);
+        // A tall wide cell (a long wall) far off still goes before the low ones.
+        var wall = Cell(6, new Vector3(300, 0, 0), new Vector3(301, 3, 700), wide: true);
         var cells = new VisibleCells();
-        foreach (var c in new[] { far, near, middle, ground }) cells.Add(c, eye);
+        foreach (var c in new[] { quay, far, lawn, near, wall, middle }) cells.Add(c, eye);
 
         cells.SortNearestFirst();
 
-        Assert.Equal(new[] { ground, near, middle, far }, Enumerable.Range(0, cells.Count).Select(i => cells[i]));
+        Assert.Equal(new[] { near, middle, far, wall, lawn, quay }, Enumerable.Range(0, cells.Count).Select(i => cells[i]));
     }
 
     [Fact]
