@@ -184,6 +184,11 @@ public sealed class GameHost : IDisposable
     /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
     public bool IsLoadingAsync => pendingAsyncLoad != null;
 
+    /// <summary>The objects an unfinished asynchronous load has built so far, in the order they were made (empty
+    /// when none runs), and the scene they will make: a renderer prepares them while the old scene plays on.</summary>
+    public IReadOnlyList<SceneObject> StagedObjects => pendingAsyncLoad?.Built ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
+    public Scene? StagedScene => pendingAsyncLoad?.Scene;
+
     /// <summary>How far the asynchronous load has come, 0 to 1: the fraction of its build done so far (0 when
     /// no load runs). A loading screen shows it.</summary>
     public float AsyncLoadProgress => pendingAsyncLoad?.Progress ?? 0f;
