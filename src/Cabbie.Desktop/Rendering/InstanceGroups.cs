@@ -12,7 +12,7 @@ internal sealed class InstanceGroup(InstanceKey key)
 {
     private Matrix4x4[] models = new Matrix4x4[16];
 
-    public InstanceKey Key { get; } = key;
+    public InstanceKey Key { get; private set; } = key;
     public int Count { get; private set; }
     /// <summary>The matrices added since the last clear (the array may be longer than <see cref="Count"/>).</summary>
     public Matrix4x4[] Models => models;
@@ -24,15 +24,33 @@ internal sealed class InstanceGroup(InstanceKey key)
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Takes a group of the stock into use for a kind of renderer.</summary>
+    public InstanceGroup For(InstanceKey key)
+    {
+        Key = key;
+        Count = 0;
+        return this;
+    }
 }
 
 /// <summary>Sorts a pass's moving renderers into groups that draw in one call each, so a crowd of identical
-/// parts costs a few draws instead of hundreds. Groups are kept from frame to frame, so this allocates only
-/// when a new kind of renderer first appears.</summary>
+/// parts costs a few draws instead of hundreds. Groups are kept from frame to frame; a new kind of renderer
+/// (people come in many colours, and each kind first shows when it comes into view) takes a group made with the
+/// renderer, so play allocates only once the stock is used up.</summary>
 internal sealed class InstanceGroups
 {
-    private readonly Dictionary<InstanceKey, InstanceGroup> groups = new();
-    private readonly List<InstanceGroup> used = new();
+    /// <summary>Groups made ready for kinds of renderer not seen yet.</summary>
+    internal const int Stock = 128;
+
+    private readonly Dictionary<InstanceKey, InstanceGroup> groups = new(2 * Stock);
+    private readonly List<InstanceGroup> used = new(2 * Stock);
+    private readonly Stack<InstanceGroup> stock = new(Stock);
+
+    public InstanceGroups()
+    {
+        for (int i = 0; i < Stock; i++) stock.Push(new InstanceGroup(default));
+    }
 
     /// <summary>The groups with at least one matrix since the last clear, in the order they were first filled.</summary>
     public IReadOnlyList<InstanceGroup> Used => used;
@@ -47,7 +65,7 @@ internal sealed class InstanceGroups
     {
         if (!groups.TryGetValue(key, out var group))
         {
-            group = new InstanceGroup(key);
+            group = stock.TryPop(out var ready) ? ready.For(key) : new InstanceGroup(key);
             groups[key] = group;
         }
         if (group.Count == 0) used.Add(group);

@@ -42,6 +42,23 @@ public class InstanceGroupsTests
         Assert.Equal(5f, first.Models[0].M41);
     }
 
+    [Fact]
+    public void Kinds_past_the_stock_still_get_groups_of_their_own_with_their_own_keys()
+    {
+        var groups = new InstanceGroups();
+        int kinds = InstanceGroups.Stock + 20;
+        for (int k = 0; k < kinds; k++)
+            groups.Add(Key(MeshShape.Capsule, new Color(k / 255f, 0.5f, 0.5f)), Matrix4x4.CreateTranslation(k, 0, 0));
+
+        Assert.Equal(kinds, groups.Used.Count);
+        for (int k = 0; k < kinds; k++)
+        {
+            Assert.Equal(Key(MeshShape.Capsule, new Color(k / 255f, 0.5f, 0.5f)), groups.Used[k].Key);
+            Assert.Equal(1, groups.Used[k].Count);
+            Assert.Equal(k, groups.Used[k].Models[0].M41);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f, 0f)]
     [InlineData(1f, 0.5f, 0.25f, 1f)]
