@@ -467,9 +467,10 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var (tick, lateTick) = FrameEntries(c.GetType());
+        var (tick, lateTick, triggers) = FrameEntries(c.GetType());
         c.HasTick = tick;
         c.HasLateTick = lateTick;
+        c.HasTriggerHandlers = triggers;
         c.Order = nextComponentOrder++;
         components.Add(c);
         foreach (var index in indexes.Values) index.Offer(c);
@@ -479,22 +480,24 @@ public sealed class GameHost : IDisposable
 
     // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
     // of components of a handful of types).
-    private static readonly Dictionary<Type, (bool Tick, bool LateTick)> FrameEntryCache = new();
+    private static readonly Dictionary<Type, (bool Tick, bool LateTick, bool Triggers)> FrameEntryCache = new();
 
-    private static (bool Tick, bool LateTick) FrameEntries(Type type)
+    private static (bool Tick, bool LateTick, bool Triggers) FrameEntries(Type type)
     {
         lock (FrameEntryCache)
         {
             if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
-            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"));
+            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"),
+                Overrides(type, "TriggerEnter", typeof(Collider)) || Overrides(type, "TriggerStay", typeof(Collider))
+                || Overrides(type, "TriggerExit", typeof(Collider)));
             FrameEntryCache[type] = entries;
             return entries;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

@@ -119,7 +119,8 @@ internal sealed class TriggerTracker
         if (target.IsDestroyed) return;
         receivers.Clear();
         var list = target.Components;
-        for (int i = 0; i < list.Count; i++) receivers.Add(list[i]);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].HasTriggerHandlers) receivers.Add(list[i]);
         for (int i = 0; i < receivers.Count; i++)
         {
             var c = receivers[i];
