@@ -10,7 +10,9 @@ namespace Cabbie.Bench;
 
 /// <summary>What the ads cost the window's frame: frames drawn with and without a banner's canvas,
 /// in alternating blocks so drift of a shared machine falls on both alike; the UI renderer's own call is timed
-/// apart from the whole frame (which on software GL is mostly the rasteriser filling the strip's pixels).
+/// apart from the whole frame (which on software GL is mostly the rasteriser filling the strip's pixels). Each side
+/// has a renderer of its own, so the banner side keeps what it has made for the strip (its picture) between blocks,
+/// as a running game does.
 /// Needs a display (run it under xvfb-run on a machine without one).</summary>
 public sealed class AdsWindowBench : IBenchCase
 {
@@ -31,6 +33,7 @@ public sealed class AdsWindowBench : IBenchCase
         var withBanner = host.Ui.ActiveCanvases();
         var without = new List<Canvas>();
         using var ui = new UiRenderer(host.Log);
+        using var bare = new UiRenderer(host.Log);
 
         var frameWith = new List<double>();
         var frameWithout = new List<double>();
@@ -46,7 +49,8 @@ public sealed class AdsWindowBench : IBenchCase
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
                 long drawStart = Stopwatch.GetTimestamp();
-                ui.Draw(host, draw ? withBanner : without, window.Width, window.Height);
+                if (draw) ui.Draw(host, withBanner, window.Width, window.Height);
+                else bare.Draw(host, without, window.Width, window.Height);
                 long drawEnd = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 long end = Stopwatch.GetTimestamp();
@@ -61,6 +65,7 @@ public sealed class AdsWindowBench : IBenchCase
             return values[values.Count / 2];
         }
         double a = Median(frameWith), b = Median(frameWithout);
+        bool fromPicture = ui.PictureCount == 1;
 
         // Opening and closing an interstitial: the frame that builds (or tears down) its overlay and draws it,
         // the first time with its texts not yet laid out.
@@ -98,6 +103,7 @@ public sealed class AdsWindowBench : IBenchCase
             ("banner_frame_cost_us", Math.Round(a - b, 1)),
             ("ui_draw_median_us_with_banner", Math.Round(Median(drawWith), 1)),
             ("ui_draw_median_us_without_banner", Math.Round(Median(drawWithout), 1)),
+            ("banner_drawn_from_picture", fromPicture),
             ("longest_open_frame_ms", Math.Round(longestOpen, 2)),
             ("longest_close_frame_ms", Math.Round(longestClose, 2)),
         ];

@@ -13,7 +13,8 @@ internal sealed unsafe class MovingBatch : IDisposable
     /// <summary>Room for indices: round shapes have up to six indices a corner.</summary>
     private const int IndexCapacity = 6 * MeshData.MaxVertices;
 
-    private readonly MeshData data = new();
+    // Full size from the start: a crowd coming into view never makes it grow in play.
+    private readonly MeshData data = new(MeshData.MaxVertices, IndexCapacity);
     private Mesh mesh;
     private bool uploaded;
 

@@ -53,7 +53,7 @@ internal static class Shapes2D
     /// of the blended pixels, which is what a large shadow costs in software GL.</summary>
     public static void SoftShadow(Rectangle r, float radius, float size, float alpha)
     {
-        const int layers = 5;
+        const int layers = ShadowLayers;
         var innermost = ShadowLayer(r, radius, size, 1, layers, out float innerRadius);
         float uncovered = 1f;
         for (int i = layers; i >= 1; i--)
@@ -65,6 +65,11 @@ internal static class Shapes2D
         }
         RoundedRect(innermost, innerRadius, ShadowColor((byte)MathF.Round((1f - uncovered) * 255f)));
     }
+
+    private const int ShadowLayers = 5;
+
+    /// <summary>What a <see cref="SoftShadow"/> of the same rectangle covers: its outermost layer.</summary>
+    public static Rectangle ShadowExtent(Rectangle r, float radius, float size) => ShadowLayer(r, radius, size, ShadowLayers, ShadowLayers, out _);
 
     /// <summary>Layer <paramref name="i"/> of <paramref name="layers"/> of a shadow: grown on every side and
     /// shifted down by half the shadow's size.</summary>

@@ -33,33 +33,17 @@ internal sealed unsafe class TextPainter
     public void Draw(UiText text, Rectangle box, float scale, float alpha)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
-        int pixelSize = Math.Max(4, (int)MathF.Round(text.FontSize * scale));
-        var font = fonts.Get(text.Bold, pixelSize);
-        var block = Prepare(text, font, pixelSize, box.Width);
-        float lineHeight = pixelSize * LineSpacing;
-        float blockHeight = pixelSize + (block.Count - 1) * lineHeight;
-        float top = text.VerticalAlign switch
-        {
-            TextVerticalAlign.Top => box.Y,
-            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
-            _ => box.Y + (box.Height - blockHeight) / 2f,
-        };
         var color = UiRenderer.Faded(text.Color, alpha);
         if (color.A == 0) return;
-        float outline = MathF.Max(1f, MathF.Round(pixelSize / 15f));
+        var (font, pixelSize, block, top) = Place(text, box, scale);
+        float lineHeight = pixelSize * LineSpacing;
+        float outline = OutlineWidth(pixelSize);
         var outlineColor = new RlColor((byte)14, (byte)17, (byte)24, (byte)(color.A * 0.9f));
         fixed (byte* utf8 = block.Utf8)
         {
             for (int i = 0; i < block.Count; i++)
             {
-                float width = block.Widths[i];
-                float left = text.Align switch
-                {
-                    TextAlign.Left => box.X,
-                    TextAlign.Right => box.X + box.Width - width,
-                    _ => box.X + (box.Width - width) / 2f,
-                };
-                var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+                var at = new Vector2(MathF.Round(LineLeft(text, box, block.Widths[i])), MathF.Round(top + i * lineHeight));
                 var line = (sbyte*)(utf8 + block.Offsets[i]);
                 if (text.Outline)
                 {
@@ -72,6 +56,49 @@ internal sealed unsafe class TextPainter
             }
         }
     }
+
+    /// <summary>The screen pixels a text may touch when drawn in <paramref name="box"/>: its lines, which may reach
+    /// past the box, with room for the glyphs' padding, accents and descenders and the outline.</summary>
+    public Rectangle Extent(UiText text, Rectangle box, float scale)
+    {
+        if (string.IsNullOrEmpty(text.Text)) return default;
+        var (font, pixelSize, block, top) = Place(text, box, scale);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < block.Count; i++)
+        {
+            float at = MathF.Round(LineLeft(text, box, block.Widths[i]));
+            left = MathF.Min(left, at);
+            right = MathF.Max(right, at + block.Widths[i]);
+        }
+        float height = pixelSize + (block.Count - 1) * pixelSize * LineSpacing;
+        float margin = font.GlyphPadding + (text.Outline ? OutlineWidth(pixelSize) : 0f) + 2f;
+        float rise = pixelSize * 0.25f;
+        return new Rectangle(left - margin, MathF.Round(top) - margin - rise, right - left + 2 * margin, height + 2 * (margin + rise));
+    }
+
+    private (Font Font, int PixelSize, Block Block, float Top) Place(UiText text, Rectangle box, float scale)
+    {
+        int pixelSize = Math.Max(4, (int)MathF.Round(text.FontSize * scale));
+        var font = fonts.Get(text.Bold, pixelSize);
+        var block = Prepare(text, font, pixelSize, box.Width);
+        float blockHeight = pixelSize + (block.Count - 1) * pixelSize * LineSpacing;
+        float top = text.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => box.Y,
+            TextVerticalAlign.Bottom => box.Y + box.Height - blockHeight,
+            _ => box.Y + (box.Height - blockHeight) / 2f,
+        };
+        return (font, pixelSize, block, top);
+    }
+
+    private static float LineLeft(UiText text, Rectangle box, float width) => text.Align switch
+    {
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - width,
+        _ => box.X + (box.Width - width) / 2f,
+    };
+
+    private static float OutlineWidth(int pixelSize) => MathF.Max(1f, MathF.Round(pixelSize / 15f));
 
     private Block Prepare(UiText text, Font font, int pixelSize, float width)
     {

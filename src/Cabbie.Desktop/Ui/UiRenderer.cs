@@ -12,17 +12,35 @@ namespace Cabbie.Desktop.Ui;
 /// the colour of its state. Alpha multiplies down the hierarchy.</summary>
 internal sealed class UiRenderer : IDisposable
 {
+    /// <summary>Set to "0", the UI is always drawn element by element, never from pictures (to compare the two).</summary>
+    public const string PicturesVariable = "CABBIE_UI_PICTURES";
+    /// <summary>A part of the UI is drawn from a picture once it has looked the same for this many frames.</summary>
+    public const int QuietFrames = 20;
+    /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long frame.</summary>
+    private const int PicturesPerFrame = 2;
+    /// <summary>A picture is made only where the subtree's root covers at least this share of the picture's area
+    /// (a container of scattered widgets would make a large, mostly empty picture).</summary>
+    private const float LeastCoverage = 0.5f;
+
     private readonly FontCache fonts;
     private readonly TextPainter texts;
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
+    private readonly UiScan scan = new();
+    private readonly UiPictureMaker maker = new();
+    private readonly bool picturesOn;
     private GameHost host = null!;
     private Scene? lastScene;
+    private int screenWidth, screenHeight, madeThisFrame;
 
-    public UiRenderer(DebugLog log, string? fontFolder = null)
+    public UiRenderer(DebugLog log, string? fontFolder = null, bool? pictures = null)
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
+        picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
+
+    /// <summary>Pictures standing in for parts of the UI now (for tests and benchmarks).</summary>
+    internal int PictureCount { get; private set; }
 
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
@@ -32,62 +50,161 @@ internal sealed class UiRenderer : IDisposable
             texts.Clear();
             lastScene = host.ActiveScene;
         }
+        this.screenWidth = screenWidth;
+        this.screenHeight = screenHeight;
+        madeThisFrame = 0;
+        scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < canvases.Count; i++)
+        int pictures = 0;
+        var entries = scan.Entries;
+        var roots = scan.Roots;
+        for (int r = 0; r < roots.Count; r++)
         {
-            var canvas = canvases[i];
-            float scale = canvas.ScaleFor(screenWidth, screenHeight);
-            Walk(canvas.Owner, scale, 1f, isRoot: true);
+            int root = roots[r];
+            var rootEntry = entries[root];
+            if (!rootEntry.Node.IsDrawn) continue;
+            for (int i = root + 1; i < rootEntry.End;) i = DrawEntry(i, underTurn: false, inPicture: false, ref pictures);
         }
+        PictureCount = pictures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Walk(SceneObject obj, float scale, float alpha, bool isRoot)
+    /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
+    /// good one; returns the index past the subtree.</summary>
+    private int DrawEntry(int index, bool underTurn, bool inPicture, ref int pictures)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        // A canvas below another one is drawn in its own turn.
-        if (!isRoot && obj.GetComponent<Canvas>() != null) return;
-        var rect = obj.GetComponent<UiRect>();
-        if (rect != null) alpha *= Math.Clamp(rect.Alpha, 0f, 1f);
-        if (alpha <= 0.002f) return;
-        bool turned = !isRoot && rect != null && rect.Rotation != 0f;
-        if (turned) BeginTurn(obj, rect!, scale);
-        if (!isRoot) DrawElement(obj, scale, alpha);
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, scale, alpha, isRoot: false);
+        var entry = scan.Entries[index];
+        var node = entry.Node;
+        if (!node.IsDrawn) return entry.End;
+        if (!underTurn && TryPicture(index, inPicture))
+        {
+            pictures++;
+            return entry.End;
+        }
+        bool turned = node.Rect is { Rotation: not 0f };
+        if (turned) BeginTurn(node);
+        DrawElement(node);
+        for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn || turned, inPicture, ref pictures);
         if (turned) Rlgl.PopMatrix();
+        return entry.End;
+    }
+
+    /// <summary>Draws the subtree at <paramref name="index"/> from its picture, making the picture first if the
+    /// subtree has been still long enough and none is up to date; true also when the still subtree lies wholly off
+    /// the screen (nothing to draw). False when it is to be drawn element by element. While a picture is being made
+    /// (<paramref name="inPicture"/>) only finished pictures are used.</summary>
+    private bool TryPicture(int index, bool inPicture)
+    {
+        var node = scan.Entries[index].Node;
+        if (!picturesOn || node.Turned || !node.WorthAPicture || !node.QuietFor(scan.Frame, QuietFrames)) return false;
+        long changedAt = node.SubtreeChangedAt;
+        if (node.OffScreenAt == changedAt) return true;
+        if (node.Picture is { } ready && ready.Shows(changedAt))
+        {
+            ready.Draw();
+            return true;
+        }
+        if (inPicture || madeThisFrame >= PicturesPerFrame || node.DeclinedAt == changedAt) return false;
+        madeThisFrame++;
+        switch (MakePicture(index))
+        {
+            case Made.OffScreen:
+                node.OffScreenAt = changedAt;
+                return true;
+            case Made.Declined:
+                node.DeclinedAt = changedAt;
+                return false;
+            default:
+                node.Picture!.Draw();
+                return true;
+        }
+    }
+
+    private enum Made { Picture, OffScreen, Declined }
+
+    private Made MakePicture(int index)
+    {
+        var entry = scan.Entries[index];
+        var node = entry.Node;
+        var extent = Extent(index);
+        int left = Math.Max(0, (int)MathF.Floor(extent.X)), top = Math.Max(0, (int)MathF.Floor(extent.Y));
+        int right = Math.Min(screenWidth, (int)MathF.Ceiling(extent.X + extent.Width));
+        int bottom = Math.Min(screenHeight, (int)MathF.Ceiling(extent.Y + extent.Height));
+        if (right <= left || bottom <= top) return Made.OffScreen;
+        float own = node.Px.Width * node.Px.Height;
+        if (own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
+        if (!maker.Begin(left, top, right - left, bottom - top)) return Made.Declined;
+        int inner = 0;
+        DrawElement(node);
+        for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn: false, inPicture: true, ref inner);
+        node.Picture ??= new UiPicture();
+        maker.End(node.Picture, node.SubtreeChangedAt);
+        return Made.Picture;
+    }
+
+    /// <summary>The screen pixels the subtree at <paramref name="index"/> may touch.</summary>
+    private Rectangle Extent(int index)
+    {
+        var entries = scan.Entries;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Rectangle r)
+        {
+            if (r.Width <= 0 || r.Height <= 0) return;
+            x0 = MathF.Min(x0, r.X);
+            y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width);
+            y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        for (int i = index; i < entries[index].End;)
+        {
+            var node = entries[i].Node;
+            if (!node.IsDrawn)
+            {
+                i = entries[i].End;
+                continue;
+            }
+            var px = node.Px;
+            if (node.Panel != null || node.Image != null) Add(px);
+            if (node.Panel is { Shadow: true } shadowed) Add(Shapes2D.ShadowExtent(px, shadowed.CornerRadius * node.Look.Scale, ShadowSize * node.Look.Scale));
+            if (node.Text != null) Add(texts.Extent(node.Text, px, node.Look.Scale));
+            if (node.Look.Button.FocusRing) Add(FocusRingRect(px, node.Look.Scale));
+            i++;
+        }
+        return x1 < x0 ? default : new Rectangle(x0 - 1f, y0 - 1f, x1 - x0 + 2f, y1 - y0 + 2f);
     }
 
     /// <summary>Turns what is drawn next about the element's pivot, until the matching pop.</summary>
-    private void BeginTurn(SceneObject obj, UiRect rect, float scale)
+    private static void BeginTurn(UiNode node)
     {
-        var box = host.Ui.Layout(obj);
-        float pivotX = (box.X + rect.Pivot.X * box.Width) * scale;
-        float pivotY = (box.Y + rect.Pivot.Y * box.Height) * scale;
+        var rect = node.Rect!;
+        float pivotX = node.Px.X + rect.Pivot.X * node.Px.Width;
+        float pivotY = node.Px.Y + rect.Pivot.Y * node.Px.Height;
         Rlgl.PushMatrix();
         Rlgl.Translatef(pivotX, pivotY, 0f);
         Rlgl.Rotatef(rect.Rotation, 0f, 0f, 1f);
         Rlgl.Translatef(-pivotX, -pivotY, 0f);
     }
 
-    private void DrawElement(SceneObject obj, float scale, float alpha)
+    private const float ShadowSize = 12f;
+
+    private void DrawElement(UiNode node)
     {
-        var panel = Enabled(obj.GetComponent<UiPanel>());
-        var image = Enabled(obj.GetComponent<UiImage>());
-        var text = Enabled(obj.GetComponent<UiText>());
+        var panel = node.Panel;
+        var image = node.Image;
+        var text = node.Text;
         if (panel == null && image == null && text == null) return;
-        var box = host.Ui.Layout(obj);
-        var px = new Rectangle(box.X * scale, box.Y * scale, box.Width * scale, box.Height * scale);
-        Color? buttonColor = ButtonColor(obj.GetComponent<UiButton>());
+        var px = node.Px;
+        float scale = node.Look.Scale, alpha = node.Alpha;
+        Color? buttonColor = node.Button == null ? null : StateColor(node.Button);
 
         if (panel != null)
         {
             var fill = buttonColor is { } b ? b.WithAlpha(b.A * panel.Color.A) : panel.Color;
             float radius = panel.CornerRadius * scale;
-            if (panel.Shadow) Shapes2D.SoftShadow(px, radius, 12f * scale, alpha * MathF.Max(fill.A, 0.35f));
+            if (panel.Shadow) Shapes2D.SoftShadow(px, radius, ShadowSize * scale, alpha * MathF.Max(fill.A, 0.35f));
             Shapes2D.RoundedRect(px, radius, Faded(fill, alpha));
             if (panel.BorderWidth > 0f) Shapes2D.RoundedRing(px, radius, panel.BorderWidth * scale, Faded(panel.BorderColor, alpha));
         }
@@ -97,7 +214,7 @@ internal sealed class UiRenderer : IDisposable
             DrawImage(image, px, scale, Faded(tint, alpha));
         }
         if (text != null) texts.Draw(text, px, scale, alpha);
-        if (obj.GetComponent<UiButton>() is { IsFocused: true, CanPress: true }) DrawFocusRing(px, panel, scale, alpha);
+        if (node.Look.Button.FocusRing) DrawFocusRing(px, panel, scale, alpha);
     }
 
     private static readonly Color FocusColor = Color.Hex("#ffffff");
@@ -105,10 +222,16 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The keyboard and gamepad focus: a white ring just outside the button's edge.</summary>
     private static void DrawFocusRing(Rectangle px, UiPanel? panel, float scale, float alpha)
     {
-        float gap = 5f * scale, width = 3f * scale;
-        var ring = new Rectangle(px.X - gap, px.Y - gap, px.Width + 2 * gap, px.Height + 2 * gap);
-        float radius = (panel?.CornerRadius ?? 8f) * scale + gap;
-        Shapes2D.RoundedRing(ring, radius, width, Faded(FocusColor, alpha));
+        float radius = (panel?.CornerRadius ?? 8f) * scale + FocusGap * scale;
+        Shapes2D.RoundedRing(FocusRingRect(px, scale), radius, 3f * scale, Faded(FocusColor, alpha));
+    }
+
+    private const float FocusGap = 5f;
+
+    private static Rectangle FocusRingRect(Rectangle px, float scale)
+    {
+        float gap = FocusGap * scale;
+        return new Rectangle(px.X - gap, px.Y - gap, px.Width + 2 * gap, px.Height + 2 * gap);
     }
 
     private void DrawImage(UiImage image, Rectangle px, float scale, RlColor color)
@@ -129,16 +252,13 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>The colour of a button's state, or null when there is no button.</summary>
-    private static Color? ButtonColor(UiButton? button)
+    /// <summary>The colour of a button's state.</summary>
+    internal static Color StateColor(UiButton button)
     {
-        if (button == null) return null;
         if (!button.CanPress) return button.Disabled;
         if (button.IsPressed) return button.Pressed;
         return button.IsHovered ? button.Hover : button.Normal;
     }
-
-    private static T? Enabled<T>(T? c) where T : Component => c is { Enabled: true } ? c : null;
 
     /// <summary>A game colour as Raylib bytes, its alpha multiplied by the element's.</summary>
     internal static RlColor Faded(Color c, float alpha)
@@ -147,5 +267,9 @@ internal sealed class UiRenderer : IDisposable
         return new RlColor(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        scan.ReleasePictures();
+        fonts.Dispose();
+    }
 }

@@ -50,10 +50,29 @@ public sealed class FPSDisplay : Component
     }
 
     /// <summary>The overlay's line; a smoothed step of 0 (the first frame of a host that stepped no time) has
-    /// no rate to show.</summary>
-    public string Line => deltaTime > 0f
-        ? string.Format(CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", msec, fps)
-        : "0.0 ms (-- fps)";
+    /// no rate to show. Written into a buffer every frame; each different line is made into a string once.</summary>
+    public string Line => deltaTime > 0f ? lines.Get(Write(lineBuffer)) : "0.0 ms (-- fps)";
+
+    private readonly char[] lineBuffer = new char[96];
+    private readonly TextCache lines = new();
+
+    /// <summary>"{0:0.0} ms ({1:0.} fps)" of the smoothed figures, written into <paramref name="into"/>.</summary>
+    private ReadOnlySpan<char> Write(Span<char> into)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        if (!msec.TryFormat(into, out int n, "0.0", culture) || !Append(into, ref n, " ms (")
+            || !fps.TryFormat(into[n..], out int written, "0.", culture))
+            return string.Format(culture, "{0:0.0} ms ({1:0.} fps)", msec, fps); // figures too long for the buffer
+        n += written;
+        return Append(into, ref n, " fps)") ? into[..n] : string.Format(culture, "{0:0.0} ms ({1:0.} fps)", msec, fps);
+    }
+
+    private static bool Append(Span<char> into, ref int n, string text)
+    {
+        if (!text.AsSpan().TryCopyTo(into[n..])) return false;
+        n += text.Length;
+        return true;
+    }
 
     private void Apply() => (overlay ?? fpsText?.Owner)?.SetActive(shown);
 }

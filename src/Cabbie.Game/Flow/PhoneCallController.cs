@@ -33,8 +33,13 @@ public sealed class PhoneCallController : Component
     /// <summary>The decline and hang-up button, with the clips "NoButtonAnim" and "PlayButtonScaleAnim".</summary>
     public SceneObject? noButton;
     private bool yes;
-    private string m = "";
     private int mLength;
+    /// <summary>Each message's texts as it is typed out (its first 0, 1, 2... characters), made once per
+    /// message, at the scene's start for the level's own messages, so typing allocates nothing.</summary>
+    private readonly Dictionary<string, string[]> typedTexts = new(StringComparer.Ordinal);
+    private static readonly WaitSeconds TypeWait = new(TypeInterval);
+    /// <summary>From the dialog sliding in to the ring tone.</summary>
+    private static readonly WaitSeconds ToneWait = new(0.2f);
     private int callCounter;
     public List<string> level1 = new();
     public List<string> level2 = new();
@@ -64,6 +69,9 @@ public sealed class PhoneCallController : Component
         instance = this;
         anim = GetComponent<ClipAnimation>();
         callCounter = 0;
+        if (MessagesOf(Constants.level) is { } messages)
+            foreach (var message in messages) TypedTextsOf(message);
+        TypedTextsOf(DispatchMessage);
     }
 
     protected override void OnDestroyed()
@@ -82,7 +90,6 @@ public sealed class PhoneCallController : Component
         IsRinging = false;
         SetHangUpUsable(false);
         if (callText != null) callText.Text = "";
-        m = "";
         mLength = 0;
         yes = true;
         yesButton?.SetActive(false);
@@ -143,7 +150,7 @@ public sealed class PhoneCallController : Component
         IsShown = true;
         IsRinging = true;
         Emit("ringing", callCounter);
-        yield return new WaitSeconds(0.2f);
+        yield return ToneWait;
         if (callAudioSource != null)
         {
             callAudioSource.Clip = ringTone;
@@ -153,21 +160,17 @@ public sealed class PhoneCallController : Component
 
     private IEnumerator ShowNextMessage(string cText)
     {
-        if (mLength < cText.Length) m = cText[mLength].ToString();
+        var typed = TypedTextsOf(cText);
         // Character i is due (i + 1) x 0.03 s after the answer. A frame can be longer than that, so each frame
         // types every character that is due by then: the message ends after its length x 0.03 s at any frame rate.
         double start = Owner.Host.Clock.Time;
         while (mLength < cText.Length)
         {
-            yield return new WaitSeconds(TypeInterval);
+            yield return TypeWait;
             int due = Math.Min(cText.Length, (int)((Owner.Host.Clock.Time - start) / TypeInterval + 1e-3));
-            do
-            {
-                m = cText[mLength].ToString();
-                if (callText != null) callText.Text += m;
-                mLength++;
-            }
+            do mLength++;
             while (mLength < due);
+            if (callText != null) callText.Text = typed[mLength];
         }
         SetHangUpUsable(true);
         if (NoButtonClips is { } clips && clips.HasClip(PlayButtonScaleAnim))
@@ -219,7 +222,18 @@ public sealed class PhoneCallController : Component
     {
         if (index < messages.Count && messages[index].Length > 0) return messages[index];
         GameLog.Warning($"The phone has no message {index} for this level.");
-        return "Dispatch here. Your next fare is marked on the map.";
+        return DispatchMessage;
+    }
+
+    private const string DispatchMessage = "Dispatch here. Your next fare is marked on the map.";
+
+    private string[] TypedTextsOf(string message)
+    {
+        if (typedTexts.TryGetValue(message, out var typed)) return typed;
+        typed = new string[message.Length + 1];
+        for (int length = 0; length <= message.Length; length++) typed[length] = message[..length];
+        typedTexts[message] = typed;
+        return typed;
     }
 
     private string CallerOf(int index)
@@ -229,6 +243,10 @@ public sealed class PhoneCallController : Component
         return "Dispatch";
     }
 
-    private void Emit(string state, int index) => Owner.Host.Emit("call", ("state", state), ("index", index));
+    // The fields are made only when an event log is open.
+    private void Emit(string state, int index)
+    {
+        if (Owner.Host.Events != null) Owner.Host.Emit("call", ("state", state), ("index", index));
+    }
 }
 #pragma warning restore IDE1006, CA2211

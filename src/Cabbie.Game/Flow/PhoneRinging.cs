@@ -19,8 +19,9 @@ public sealed class PhoneRinging : Component
     /// <summary>The round frame of the caller's picture.</summary>
     public UiImage? portrait;
 
-    /// <summary>Frame colours for the callers' pictures; a caller keeps the same one in every call.</summary>
-    private static readonly Color[] PortraitColors =
+    /// <summary>Frame colours for the callers' pictures; a caller keeps the same one in every call. Made with the
+    /// phone, so the first ring allocates nothing.</summary>
+    private readonly Color[] portraitColors =
     {
         Color.Hex("#3a6ea5"), Color.Hex("#8a4fa3"), Color.Hex("#2f8f83"), Color.Hex("#b0603a"), Color.Hex("#5a6f2f"), Color.Hex("#a3456b"),
     };
@@ -39,7 +40,7 @@ public sealed class PhoneRinging : Component
             paintedFor = phone.callerText.Text;
             int hash = 0;
             foreach (char c in paintedFor) hash = hash * 31 + c;
-            portrait.Color = PortraitColors[(hash & int.MaxValue) % PortraitColors.Length];
+            portrait.Color = portraitColors[(hash & int.MaxValue) % portraitColors.Length];
         }
         float phase = clock / PulsePeriod % 1f;
         if (pulse != null)

@@ -5,12 +5,16 @@ namespace Cabbie.Platform;
 /// <summary>Poses the objects a clip's tracks name as the clip has them at a given time.</summary>
 internal static class AnimPose
 {
-    public static void Apply(Transform root, AnimClip clip, float time) => Apply(clip, time, Resolve(root, clip));
+    /// <summary>Poses the objects as the clip has them at a time, looking its targets up afresh into
+    /// <paramref name="targets"/> (a buffer of one slot per track, reused so a playing clip allocates nothing).</summary>
+    public static void Apply(Transform root, AnimClip clip, float time, Transform?[] targets) =>
+        Apply(clip, time, Resolve(root, clip, targets));
 
     /// <summary>The object each track of the clip drives (null where the path names nothing), in track order.</summary>
-    public static Transform?[] Resolve(Transform root, AnimClip clip)
+    public static Transform?[] Resolve(Transform root, AnimClip clip) => Resolve(root, clip, new Transform?[clip.Tracks.Length]);
+
+    private static Transform?[] Resolve(Transform root, AnimClip clip, Transform?[] targets)
     {
-        var targets = new Transform?[clip.Tracks.Length];
         for (int i = 0; i < targets.Length; i++)
         {
             var path = clip.Tracks[i].TargetPath;

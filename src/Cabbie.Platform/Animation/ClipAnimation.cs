@@ -76,5 +76,5 @@ public sealed class ClipAnimation : Component
         }
     }
 
-    private void Apply(ClipState state, float time) => AnimPose.Apply(Transform, state.Clip, time);
+    private void Apply(ClipState state, float time) => AnimPose.Apply(Transform, state.Clip, time, state.Targets);
 }

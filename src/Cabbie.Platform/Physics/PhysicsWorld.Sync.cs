@@ -13,10 +13,12 @@ public sealed partial class PhysicsWorld
     // --- scene to engine ----------------------------------------------------------------------------------
 
     /// <summary>Attaches the colliders of a scene that has just loaded, so the load pays for them rather than the
-    /// scene's first frame (its first ray cast or step would attach them otherwise).</summary>
+    /// scene's first frame (its first ray cast or step would attach them otherwise), and stocks the engine's
+    /// contact bookkeeping.</summary>
     internal void AttachLoaded()
     {
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
+        StockContacts();
     }
 
     /// <summary>Attaches colliders registered or changed since the last step (ray casts call this too).</summary>

@@ -123,11 +123,12 @@ public sealed class CarController : Component, IPhysicsStepListener
             Handbrake = input.Handbrake;
         }
         telemetryClock += Owner.Host.Clock.DeltaTime;
+        // Once a second, to the event log when one is open (the fields are made only for it).
         if (telemetryClock >= 1f)
         {
             telemetryClock -= MathF.Floor(telemetryClock);
             var p = Transform.Position;
-            Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed), ("topSpeed", TopSpeedValue));
+            if (Owner.Host.Events != null) Owner.Host.Emit("telemetry", ("object", Name), ("position", new[] { p.X, p.Y, p.Z }), ("speed", Speed), ("topSpeed", TopSpeedValue));
         }
     }
 

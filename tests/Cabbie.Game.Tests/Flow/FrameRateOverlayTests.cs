@@ -32,6 +32,23 @@ public sealed class FrameRateOverlayTests
         }
     }
 
+    [Theory]
+    [InlineData(1f / 144f, "6.9 ms (144 fps)")]
+    [InlineData(1f / 60f, "16.7 ms (60 fps)")]
+    [InlineData(0.0999f, "99.9 ms (10 fps)")]
+    public void A_steady_line_is_the_same_string_from_frame_to_frame(float step, string line)
+    {
+        using var t = new TestHost();
+        var overlay = FrameRateOverlayBuilder.Build(t.Host, shownAtStart: true);
+        for (int i = 0; i < 300; i++) t.Host.Step(step);
+        string shown = overlay.fpsText!.Text;
+
+        t.Host.Step(step);
+
+        Assert.Equal(line, shown);
+        Assert.Same(shown, overlay.fpsText.Text); // written into a buffer, not made again
+    }
+
     [Fact]
     public void A_smoothed_step_of_zero_has_no_frame_rate_to_show()
     {

@@ -118,6 +118,34 @@ public sealed class PhoneCallTests
 
     [Theory]
     [InlineData(1f / 60f)]
+    [InlineData(1f / 25f)]
+    [InlineData(0.1f)]
+    public void The_message_shows_the_characters_due_so_far_at_any_frame_step(float step)
+    {
+        var (t, _, phone) = Level();
+        using var hostScope = t;
+        t.Seconds(10.5f);
+        string message = "Cab? Meet me at the docks. Bring snacks, please.";
+        phone.level6[0] = message;
+
+        phone.YesCall();
+        double answered = t.Host.Clock.Time;
+        int shown = 0;
+        for (int frame = 0; frame < 200 && phone.callText!.Text.Length < message.Length; frame++)
+        {
+            t.Host.Step(step);
+            int due = Math.Min(message.Length, (int)((t.Host.Clock.Time - answered) / PhoneCallController.TypeInterval + 1e-3));
+            string text = phone.callText.Text;
+            Assert.Equal(message[..text.Length], text);
+            // Typing catches up with what is due whenever its wait is over: at most one character behind.
+            Assert.InRange(text.Length, Math.Max(shown, due - 1), due);
+            shown = text.Length;
+        }
+        Assert.Equal(message, phone.callText!.Text);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
     [InlineData(0.1f)]
     public void A_40_character_message_takes_1_2_s_at_any_frame_step_and_only_then_the_hang_up_button_works(float step)
     {

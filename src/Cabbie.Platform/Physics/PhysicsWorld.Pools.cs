@@ -1,0 +1,32 @@
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Cabbie.Platform;
+
+// Contact bookkeeping made ready at load: the engine makes an arbiter object (and room in its table of touching
+// pairs) the first time two shapes touch, so the taxi's first bump into each wall or car allocated in play. Arbiters
+// of pairs that part are kept for reuse, so a stock made and given back at load serves play.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Touching pairs the engine can take on after a load without making new bookkeeping.</summary>
+    internal const int ReadyContactPairs = 64;
+
+    private bool contactStockReady;
+
+    /// <summary>Makes <see cref="ReadyContactPairs"/> arbiters between two bodies of its own (under pair ids no
+    /// shape has) and removes them again, which leaves them in the engine's pool; once per engine world.</summary>
+    private void StockContacts()
+    {
+        if (contactStockReady || world == null) return;
+        contactStockReady = true;
+        var a = world.CreateRigidBody();
+        var b = world.CreateRigidBody();
+        var (first, _) = World.RequestId(2 * ReadyContactPairs);
+        var made = new Arbiter[ReadyContactPairs];
+        for (int i = 0; i < made.Length; i++)
+            world.GetOrCreateArbiter(first + 2 * (ulong)i, first + 2 * (ulong)i + 1, a, b, out made[i]);
+        foreach (var arbiter in made) world.Remove(arbiter);
+        world.Remove(a);
+        world.Remove(b);
+    }
+}
