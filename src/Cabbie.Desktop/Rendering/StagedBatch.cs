@@ -7,7 +7,8 @@ namespace Cabbie.Desktop.Rendering;
 /// uploads the static geometry built so far into a batch of its own, a few cells a frame, so the new scene's
 /// first frame finds its city ready instead of merging all of it at once (a freeze of a few hundred
 /// milliseconds in software GL). The parts built so far are final: static parts are not moved once built, and
-/// anything that does change before the swap is merged again by the scene's first walk.</summary>
+/// anything that does change before the swap (an object switched on or off after the frame it was built in)
+/// is merged again by the scene's first walk.</summary>
 internal sealed class StagedBatch : IDisposable
 {
     private readonly Func<MeshData, Mesh> upload;
@@ -24,27 +25,32 @@ internal sealed class StagedBatch : IDisposable
     /// <summary>The scene being prepared for, if any (for tests and diagnostics).</summary>
     public Scene? PreparedFor => scene;
 
-    /// <summary>Takes in the static renderers of the load's objects built so far, then rebuilds changed cells
-    /// until <paramref name="budgetTicks"/> (stopwatch ticks) are spent.</summary>
+    /// <summary>Takes in the static renderers of the objects the load built since the last call (the city grows by
+    /// thousands of objects, so each is looked at once), then rebuilds changed cells until
+    /// <paramref name="budgetTicks"/> (stopwatch ticks) are spent.</summary>
     public void Advance(GameHost host, long budgetTicks)
     {
-        var objects = host.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        if (host.StagedScene is not { } loading) return;
+        if (loading != scene)
         {
-            var obj = objects[i];
+            Discard();
+            scene = loading;
+            batch = new StaticBatch(upload, unload);
+        }
+        var objects = host.StagedObjects;
+        for (; taken < objects.Count; taken++)
+        {
+            var obj = objects[taken];
             if (!obj.IsStaged || obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
-            if (obj.Scene != scene)
-            {
-                Discard();
-                scene = obj.Scene;
-                batch = new StaticBatch(upload, unload);
-            }
             var components = obj.Components;
             for (int c = 0; c < components.Count; c++)
                 if (components[c] is MeshRenderer { Enabled: true, IsStatic: true } r) batch!.Visit(r);
         }
-        batch?.RebuildSome(budgetTicks);
+        batch!.RebuildSome(budgetTicks);
     }
+
+    // How many of the load's objects have been taken in.
+    private int taken;
 
     /// <summary>Hands over the batch prepared for <paramref name="loaded"/> (null when there is none); a batch
     /// prepared for another scene (a load that was given up) is dropped.</summary>
@@ -55,6 +61,7 @@ internal sealed class StagedBatch : IDisposable
             var ready = batch;
             batch = null;
             scene = null;
+            taken = 0;
             return ready;
         }
         Discard();
@@ -66,6 +73,7 @@ internal sealed class StagedBatch : IDisposable
         batch?.Dispose();
         batch = null;
         scene = null;
+        taken = 0;
     }
 
     public void Dispose() => Discard();

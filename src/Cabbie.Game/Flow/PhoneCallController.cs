@@ -38,6 +38,8 @@ public sealed class PhoneCallController : Component
     /// message, at the scene's start for the level's own messages, so typing allocates nothing.</summary>
     private readonly Dictionary<string, string[]> typedTexts = new(StringComparer.Ordinal);
     private static readonly WaitSeconds TypeWait = new(TypeInterval);
+    /// <summary>From the dialog sliding in to the ring tone.</summary>
+    private static readonly WaitSeconds ToneWait = new(0.2f);
     private int callCounter;
     public List<string> level1 = new();
     public List<string> level2 = new();
@@ -148,7 +150,7 @@ public sealed class PhoneCallController : Component
         IsShown = true;
         IsRinging = true;
         Emit("ringing", callCounter);
-        yield return new WaitSeconds(0.2f);
+        yield return ToneWait;
         if (callAudioSource != null)
         {
             callAudioSource.Clip = ringTone;
@@ -241,6 +243,10 @@ public sealed class PhoneCallController : Component
         return "Dispatch";
     }
 
-    private void Emit(string state, int index) => Owner.Host.Emit("call", ("state", state), ("index", index));
+    // The fields are made only when an event log is open.
+    private void Emit(string state, int index)
+    {
+        if (Owner.Host.Events != null) Owner.Host.Emit("call", ("state", state), ("index", index));
+    }
 }
 #pragma warning restore IDE1006, CA2211

@@ -50,6 +50,7 @@ public static class GamePlayScene
             if (planned % 3 == 2) yield return 0.45f + 0.15f * planned / plans.Length;
         yield return 0.6f;
         var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
+        yield return 0.7f;
         CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);
 
         var logic = new SceneObject("GameManager");

@@ -54,6 +54,8 @@ public abstract class Component
 
     /// <summary>True when this component has an overriding frame tick (the host skips the rest).</summary>
     internal bool HasTick, HasLateTick;
+    /// <summary>True when this component handles trigger enter, stay or exit (the physics world calls no other).</summary>
+    internal bool HasTriggerHandlers;
     /// <summary>In the host's list of live frame tickers, of live late tickers.</summary>
     internal bool InTicks, InLateTicks;
     /// <summary>When it was added among the host's components: the order of the ticks.</summary>

@@ -184,6 +184,11 @@ public sealed class GameHost : IDisposable
     /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
     public bool IsLoadingAsync => pendingAsyncLoad != null;
 
+    /// <summary>The objects an unfinished asynchronous load has built so far, in the order they were made (empty
+    /// when none runs), and the scene they will make: a renderer prepares them while the old scene plays on.</summary>
+    public IReadOnlyList<SceneObject> StagedObjects => pendingAsyncLoad?.Built ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
+    public Scene? StagedScene => pendingAsyncLoad?.Scene;
+
     /// <summary>How far the asynchronous load has come, 0 to 1: the fraction of its build done so far (0 when
     /// no load runs). A loading screen shows it.</summary>
     public float AsyncLoadProgress => pendingAsyncLoad?.Progress ?? 0f;
@@ -462,9 +467,10 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var (tick, lateTick) = FrameEntries(c.GetType());
+        var (tick, lateTick, triggers) = FrameEntries(c.GetType());
         c.HasTick = tick;
         c.HasLateTick = lateTick;
+        c.HasTriggerHandlers = triggers;
         c.Order = nextComponentOrder++;
         components.Add(c);
         foreach (var index in indexes.Values) index.Offer(c);
@@ -474,22 +480,24 @@ public sealed class GameHost : IDisposable
 
     // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
     // of components of a handful of types).
-    private static readonly Dictionary<Type, (bool Tick, bool LateTick)> FrameEntryCache = new();
+    private static readonly Dictionary<Type, (bool Tick, bool LateTick, bool Triggers)> FrameEntryCache = new();
 
-    private static (bool Tick, bool LateTick) FrameEntries(Type type)
+    private static (bool Tick, bool LateTick, bool Triggers) FrameEntries(Type type)
     {
         lock (FrameEntryCache)
         {
             if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
-            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"));
+            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"),
+                Overrides(type, "TriggerEnter", typeof(Collider)) || Overrides(type, "TriggerStay", typeof(Collider))
+                || Overrides(type, "TriggerExit", typeof(Collider)));
             FrameEntryCache[type] = entries;
             return entries;
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 

@@ -193,7 +193,7 @@ public sealed class Transform
         Version++;
         worldPoseStale = true;
         if (ColliderCount > 0) Owner.Host.Physics.OnCollidersMoved(Owner);
-        foreach (var child in children) child.Touch();
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 
     private static float Safe(float v, float s) => s == 0f ? 0f : v / s;

@@ -57,6 +57,9 @@ public sealed class InputState
     public bool SubmitHeld => held[(int)Key.Enter] || gamepadSubmitHeld;
 
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>A pointer has been fed (moved, pressed or released): headless runs and scripts without one have
+    /// nothing for the UI to hover.</summary>
+    public bool HasPointer { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerHeld => pointerHeld;
     public bool PointerUp { get; private set; }
@@ -116,9 +119,9 @@ public sealed class InputState
         else if (!down && held[(int)key]) Release(key);
     }
 
-    public void SetPointer(Vector2 position) => PointerPosition = position;
-    public void PointerPress(Vector2 position) { PointerPosition = position; pointerPendingDown = true; pointerLastPress = true; }
-    public void PointerRelease(Vector2 position) { PointerPosition = position; pointerPendingUp = true; pointerLastPress = false; }
+    public void SetPointer(Vector2 position) { PointerPosition = position; HasPointer = true; }
+    public void PointerPress(Vector2 position) { SetPointer(position); pointerPendingDown = true; pointerLastPress = true; }
+    public void PointerRelease(Vector2 position) { SetPointer(position); pointerPendingUp = true; pointerLastPress = false; }
 
     public void SetGamepad(float throttle, float brake, float steer)
     {

@@ -9,13 +9,17 @@ internal sealed class TriggerTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
-    private List<TriggerPair> current = new();
-    private List<TriggerPair> previous = new();
-    private HashSet<long> currentKeys = new();
-    private HashSet<long> previousKeys = new();
-    private readonly List<(TriggerPair Pair, Phase Phase)> events = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Component> receivers = new();
+    // Sized for a busy city from the start, so a step that finds more pairs or candidates than any step before
+    // it does not grow them in play.
+    private const int RoomForPairs = 256, RoomForCandidates = 512, RoomForReceivers = 16;
+
+    private List<TriggerPair> current = new(RoomForPairs);
+    private List<TriggerPair> previous = new(RoomForPairs);
+    private HashSet<long> currentKeys = new(RoomForPairs);
+    private HashSet<long> previousKeys = new(RoomForPairs);
+    private readonly List<(TriggerPair Pair, Phase Phase)> events = new(2 * RoomForPairs);
+    private readonly List<IDynamicTreeProxy> candidates = new(RoomForCandidates);
+    private readonly List<Component> receivers = new(RoomForReceivers);
     private readonly GameHost host;
 
     public TriggerTracker(GameHost host) => this.host = host;
@@ -115,7 +119,8 @@ internal sealed class TriggerTracker
         if (target.IsDestroyed) return;
         receivers.Clear();
         var list = target.Components;
-        for (int i = 0; i < list.Count; i++) receivers.Add(list[i]);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].HasTriggerHandlers) receivers.Add(list[i]);
         for (int i = 0; i < receivers.Count; i++)
         {
             var c = receivers[i];

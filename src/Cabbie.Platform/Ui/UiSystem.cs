@@ -154,8 +154,24 @@ public sealed class UiSystem
     internal void DeliverClicks()
     {
         var input = host.Input;
-        if (!input.PointerDown && !input.PointerUp && input.PointerPosition == lastPointer && input.TakeClicks().Count == 0 && host.Clock.FrameCount % 10 != 0)
-            return; // nothing new for the UI this frame; hover is refreshed a few times a second anyway
+        var clicks = input.TakeClicks();
+        // The pointer's turn: when it moved, went down or up, or a few times a second for hover (what is under a
+        // still pointer can change); never without a pointer at all (headless, or a script with only clicks).
+        if (input.HasPointer && (input.PointerDown || input.PointerUp || input.PointerPosition != lastPointer
+                                 || clicks.Count > 0 || host.Clock.FrameCount % 10 == 0))
+            DeliverPointer(input);
+        if (clicks.Count == 0) return;
+        foreach (var target in clicks.ToArray())
+        {
+            var button = FindScriptTarget(target);
+            if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen{WhyOutOfReach()}.");
+            else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
+        }
+        clicks.Clear();
+    }
+
+    private void DeliverPointer(InputState input)
+    {
         lastPointer = input.PointerPosition;
         var hover = ButtonOf(HitTest(input.PointerPosition));
         host.CollectAll(buttonScratch);
@@ -176,15 +192,6 @@ public sealed class UiSystem
                 if (released == hover && released.Click()) host.Emit("click", ("target", released.Owner.Name));
             }
         }
-        var clicks = input.TakeClicks();
-        if (clicks.Count == 0) return;
-        foreach (var target in clicks.ToArray())
-        {
-            var button = FindScriptTarget(target);
-            if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen{WhyOutOfReach()}.");
-            else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");
-        }
-        clicks.Clear();
     }
 
     /// <summary>Tells a tester why buttons that are plainly there cannot be clicked: a full-screen ad covers them.</summary>

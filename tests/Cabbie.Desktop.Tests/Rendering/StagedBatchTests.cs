@@ -89,5 +89,14 @@ public sealed class StagedBatchTests : IDisposable
         Assert.Null(staged.Take(host.ActiveScene));
         Assert.Null(staged.PreparedFor);
         Assert.Equal(uploads, unloads);
+
+        // Loaded again from the start, every part is taken in afresh.
+        built.Clear();
+        host.LoadSceneAsync("Town");
+        for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
+        var batch = staged.Take(host.ActiveScene);
+        Assert.NotNull(batch);
+        Assert.Equal(3, batch.Cells.Count);
+        batch.Dispose();
     }
 }
