@@ -52,23 +52,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string InstancedVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        """ + Lighting + """
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            worldPosition = world.xyz;
-            litColor = Light(vertexColor, transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * world;
-        }
-        """;
-
     private const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
@@ -91,55 +74,32 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly Program plain;
-    private readonly Program instanced;
 
     public LitShader()
     {
         plain = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
-        instanced = new Program(Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource));
-        // Raylib feeds the per-instance matrices to the attribute at the model matrix's location.
-        var shader = instanced.Shader;
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
     }
 
-    /// <summary>The program for single draws (DrawMesh).</summary>
+    /// <summary>The program every scene mesh is drawn with (DrawMesh).</summary>
     public Shader Shader => plain.Shader;
-
-    /// <summary>The program for instanced draws (DrawMeshInstanced).</summary>
-    public Shader InstancedShader => instanced.Shader;
 
     /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
     public bool IsReady => plain.IsReady;
-
-    /// <summary>Whether many copies can be drawn at once (the instanced program compiled).</summary>
-    public bool CanInstance => instanced.IsReady;
 
     /// <summary>Sets what stays the same for one camera: the sun (travel direction in render space), ambient
     /// light, the eye and the fog's range (no fog when start and end are equal).</summary>
     public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
     {
         plain.SetScene(Vector3.Normalize(sunTravel), sun, ambient, eye, fog, fogStartEnd);
-        instanced.SetScene(Vector3.Normalize(sunTravel), sun, ambient, eye, fog, fogStartEnd);
     }
 
-    /// <summary>Switches the shading of the next single draws (only touching the driver when it changes).</summary>
+    /// <summary>Switches the shading of the next draws (only touching the driver when it changes).</summary>
     public void SetShading(Shading mode) => plain.SetShading(mode);
 
-    /// <summary>Switches the shading of the next instanced draws.</summary>
-    public void SetInstancedShading(Shading mode) => instanced.SetShading(mode);
-
     /// <summary>Forgets the cached shading, for the start of a camera's pass.</summary>
-    public void ResetShading()
-    {
-        plain.ResetShading();
-        instanced.ResetShading();
-    }
+    public void ResetShading() => plain.ResetShading();
 
-    public void Dispose()
-    {
-        plain.Dispose();
-        instanced.Dispose();
-    }
+    public void Dispose() => plain.Dispose();
 
     /// <summary>One compiled program and the locations of the scene's uniforms in it.</summary>
     private sealed class Program : IDisposable

@@ -9,10 +9,20 @@ internal sealed class MeshData
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    private float[] positions = new float[3 * 256];
-    private float[] normals = new float[3 * 256];
-    private byte[] colors = new byte[4 * 256];
-    private ushort[] indices = new ushort[3 * 256];
+    private float[] positions;
+    private float[] normals;
+    private byte[] colors;
+    private ushort[] indices;
+
+    /// <summary>Starts with room for <paramref name="vertices"/> corners and <paramref name="indexCount"/>
+    /// indices; it grows when more are added.</summary>
+    public MeshData(int vertices = 256, int indexCount = 3 * 256)
+    {
+        positions = new float[3 * vertices];
+        normals = new float[3 * vertices];
+        colors = new byte[4 * vertices];
+        indices = new ushort[indexCount];
+    }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }

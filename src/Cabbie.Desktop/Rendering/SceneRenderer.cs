@@ -22,15 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly SkyDome sky;
     private readonly Material material;
-    private readonly Material instancedMaterial;
     private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
     private static readonly int DetailCount = Enum.GetValues<ShapeDetail>().Length;
 
     // Unit meshes by shape and detail (see MeshIndex); arrays, as they are looked up for every draw.
     private readonly Mesh[] unitMeshes = new Mesh[ShapeCount * DetailCount];
-    // A second copy of each unit mesh for instanced draws, whose vertex arrays carry the per-instance matrices.
-    private readonly Mesh[] instancedMeshes = new Mesh[ShapeCount * DetailCount];
-    private readonly InstanceGroups groups = new();
     private readonly float[] unitRadius = new float[ShapeCount];
     private StaticBatch batch;
     private readonly StagedBatch staged;
@@ -39,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
     private readonly MovingPoses poses = new();
+    private readonly MovingBatch litMoving = new(), glowingMoving = new();
     private Scene? lastScene;
     private bool cullingFront;
 
@@ -53,15 +50,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var bounds = Bounds.Empty;
                 data.AddShape(ShapeGeometry.For(shape, detail), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds, toRenderSpace: false);
                 unitMeshes[MeshIndex(shape, detail)] = GpuMesh.Upload(data);
-                instancedMeshes[MeshIndex(shape, detail)] = GpuMesh.Upload(data);
                 unitRadius[(int)shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
             }
         }
         sky = new SkyDome(unitMeshes[MeshIndex(MeshShape.Sphere, ShapeDetail.Fine)]);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
-        instancedMaterial = Raylib.LoadMaterialDefault();
-        instancedMaterial.Shader = lit.InstancedShader;
         batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
         staged = new StagedBatch(GpuMesh.Upload, Raylib.UnloadMesh);
     }
@@ -259,7 +253,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var eye = camera.Transform.Position;
         var moving = scan.Moving;
-        groups.Clear();
         for (int i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
@@ -271,42 +264,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float distance = camera.Orthographic ? 1f : MathF.Max(0.01f, Vector3.Distance(eye, centre));
             var detail = radius * pixelsPerMetre / distance < CoarseBelowPixels ? ShapeDetail.Coarse : ShapeDetail.Fine;
             var shading = camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit;
-            var key = new InstanceKey(r.Shape, detail, InstanceGroups.Pack(r.Color), shading, pose.Flips);
+            var color = StaticBatch.ToBytes(r.Color);
             if (transparent)
             {
                 // See-through objects keep their own draws, in scene order.
-                DrawOne(key, pose.Model);
+                DrawOne(r.Shape, detail, color, shading, pose);
                 continue;
             }
-            groups.Add(key, pose.Model);
+            // Solid ones are merged: one draw for the lit, one for the glowing.
+            var merged = shading == Shading.FullBright ? glowingMoving : litMoving;
+            var shape = ShapeGeometry.For(r.Shape, detail);
+            if (merged.Add(shape, pose.World, color)) continue;
+            DrawMerged(merged, shading);
+            merged.Add(shape, pose.World, color);
         }
-        var used = groups.Used;
-        for (int g = 0; g < used.Count; g++)
-        {
-            var group = used[g];
-            var key = group.Key;
-            if (group.Count == 1 || !lit.CanInstance)
-            {
-                for (int i = 0; i < group.Count; i++) DrawOne(key, group.Models[i]);
-                continue;
-            }
-            SetCull(key.Flipped);
-            lit.SetInstancedShading(key.Shading);
-            var (cr, cg, cb, ca) = InstanceGroups.Unpack(key.Rgba);
-            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(cr, cg, cb, ca);
-            fixed (Matrix4x4* models = group.Models)
-                Raylib.DrawMeshInstanced(instancedMeshes[MeshIndex(key.Shape, key.Detail)], instancedMaterial, models, group.Count);
-        }
-        SetCull(false);
+        DrawMerged(litMoving, camera.IsMap ? Shading.Flat : Shading.Lit);
+        DrawMerged(glowingMoving, Shading.FullBright);
     }
 
-    private void DrawOne(in InstanceKey key, in Matrix4x4 model)
+    private void DrawMerged(MovingBatch merged, Shading shading)
     {
-        SetCull(key.Flipped);
-        lit.SetShading(key.Shading);
-        var (r, g, b, a) = InstanceGroups.Unpack(key.Rgba);
-        SetDiffuse(new RlColor(r, g, b, a));
-        Raylib.DrawMesh(unitMeshes[MeshIndex(key.Shape, key.Detail)], material, model);
+        if (merged.VertexCount == 0) return;
+        lit.SetShading(shading);
+        SetDiffuse(new RlColor(255, 255, 255, 255));
+        merged.Draw(material);
+    }
+
+    private void DrawOne(MeshShape shape, ShapeDetail detail, (byte R, byte G, byte B, byte A) color, Shading shading, in MovingPose pose)
+    {
+        SetCull(pose.Flips);
+        lit.SetShading(shading);
+        SetDiffuse(new RlColor(color.R, color.G, color.B, color.A));
+        Raylib.DrawMesh(unitMeshes[MeshIndex(shape, detail)], material, pose.Model);
+        SetCull(false);
     }
 
     /// <summary>Objects mirrored by their own scale show their inside faces to the camera: cull the other side.</summary>
@@ -384,13 +374,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Dispose();
         staged.Dispose();
+        litMoving.Dispose();
+        glowingMoving.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
-        foreach (var mesh in instancedMeshes) Raylib.UnloadMesh(mesh);
         Array.Clear(unitMeshes);
-        Array.Clear(instancedMeshes);
         lit.Dispose();
         Raylib.MemFree(material.Maps);
-        Raylib.MemFree(instancedMaterial.Maps);
     }
 }

@@ -102,9 +102,9 @@ internal sealed class UiRenderer : IDisposable
         if (!picturesOn || node.Turned || !node.WorthAPicture || !node.QuietFor(scan.Frame, QuietFrames)) return false;
         long changedAt = node.SubtreeChangedAt;
         if (node.OffScreenAt == changedAt) return true;
-        if (node.Picture is { } ready && ready.Shows(changedAt))
+        if (node.Picture.Shows(changedAt))
         {
-            ready.Draw();
+            node.Picture.Draw();
             return true;
         }
         if (inPicture || madeThisFrame >= PicturesPerFrame || node.DeclinedAt == changedAt) return false;
@@ -118,7 +118,7 @@ internal sealed class UiRenderer : IDisposable
                 node.DeclinedAt = changedAt;
                 return false;
             default:
-                node.Picture!.Draw();
+                node.Picture.Draw();
                 return true;
         }
     }
@@ -140,7 +140,6 @@ internal sealed class UiRenderer : IDisposable
         int inner = 0;
         DrawElement(node);
         for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn: false, inPicture: true, ref inner);
-        node.Picture ??= new UiPicture();
         maker.End(node.Picture, node.SubtreeChangedAt);
         return Made.Picture;
     }

@@ -25,8 +25,8 @@ internal sealed class UiNode
     public UiImage? Image;
     public UiText? Text;
     public UiButton? Button;
-    /// <summary>The subtree drawn once into a texture (made when first needed, kept with the node).</summary>
-    public UiPicture? Picture;
+    /// <summary>The subtree drawn once into a texture, kept with the node.</summary>
+    public readonly UiPicture Picture = new();
     /// <summary>The subtree's <see cref="SubtreeChangedAt"/> when a picture of it was found not worth making.</summary>
     public long DeclinedAt = -1;
     /// <summary>The subtree's <see cref="SubtreeChangedAt"/> when all it draws was found to lie off the screen.</summary>
@@ -38,7 +38,7 @@ internal sealed class UiNode
         Look = UiLook.Hidden;
         ChangedAt = SubtreeChangedAt = SeenAt = frame;
         DeclinedAt = OffScreenAt = -1;
-        Picture?.Release();
+        Picture.Release();
     }
 
     public bool IsDrawn => Look.Drawn;
@@ -60,11 +60,20 @@ internal readonly record struct UiEntry(SceneObject Obj, UiNode Node, int End);
 /// seen before.</summary>
 internal sealed class UiScan
 {
-    private readonly Dictionary<SceneObject, UiNode> nodes = new();
-    private readonly List<UiEntry> entries = new();
-    private readonly List<int> roots = new();
-    private readonly Stack<UiNode> spare = new();
-    private readonly List<SceneObject> stale = new();
+    /// <summary>Nodes made up front: a scene's UI and what comes and goes in play (calls, dialogs, ads) fit, so play
+    /// allocates nothing for the UI that appears in it.</summary>
+    private const int Stock = 384;
+
+    private readonly Dictionary<SceneObject, UiNode> nodes = new(Stock);
+    private readonly List<UiEntry> entries = new(Stock);
+    private readonly List<int> roots = new(16);
+    private readonly Stack<UiNode> spare = new(Stock);
+    private readonly List<SceneObject> stale = new(Stock);
+
+    public UiScan()
+    {
+        for (int i = 0; i < Stock; i++) spare.Push(new UiNode());
+    }
 
     /// <summary>Frames scanned so far; the current frame's number.</summary>
     public long Frame { get; private set; }
@@ -178,7 +187,7 @@ internal sealed class UiScan
         foreach (var obj in stale)
         {
             var node = nodes[obj];
-            node.Picture?.Release();
+            node.Picture.Release();
             nodes.Remove(obj);
             spare.Push(node);
         }
@@ -188,7 +197,7 @@ internal sealed class UiScan
     /// <summary>Releases every picture (the renderer is closing).</summary>
     public void ReleasePictures()
     {
-        foreach (var node in nodes.Values) node.Picture?.Release();
-        foreach (var node in spare) node.Picture?.Release();
+        foreach (var node in nodes.Values) node.Picture.Release();
+        foreach (var node in spare) node.Picture.Release();
     }
 }
