@@ -32,6 +32,13 @@ internal sealed class MovingPoses
 
     public ref readonly MovingPose this[int index] => ref poses[index];
 
+    /// <summary>Makes room for <paramref name="count"/> poses now (a scene's moving renderers, switched on or not),
+    /// so renderers switched on in play do not grow the cache then.</summary>
+    public void Reserve(int count)
+    {
+        if (poses.Length < count) Array.Resize(ref poses, count);
+    }
+
     /// <summary>Brings the poses in line with <paramref name="moving"/>, the scan's list in its order.</summary>
     public void Update(List<MeshRenderer> moving)
     {

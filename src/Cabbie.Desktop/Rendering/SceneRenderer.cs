@@ -82,6 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else batch.Clear();
             poses.Clear();
+            poses.Reserve(MovingRenderers(host));
             scan.Invalidate();
             lastScene = host.ActiveScene;
         }
@@ -95,6 +96,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+    }
+
+    private readonly List<MeshRenderer> allRenderers = new();
+
+    /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of view).</summary>
+    private int MovingRenderers(GameHost host)
+    {
+        host.FindAll(allRenderers, includeInactive: true);
+        int count = 0;
+        foreach (var r in allRenderers) if (!r.IsStatic) count++;
+        allRenderers.Clear();
+        return count;
     }
 
     private void DrawCamera(GameHost host, Camera camera, int screenWidth, int screenHeight)

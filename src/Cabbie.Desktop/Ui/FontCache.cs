@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cabbie.Platform;
 using Raylib_cs;
 
@@ -15,7 +17,7 @@ internal sealed class FontCache : IDisposable
     private readonly byte[]? regular;
     private readonly byte[]? bold;
     private readonly int[] codepoints;
-    private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new();
+    private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);
     private long clock;
 
     public FontCache(string fontFolder, DebugLog log)
@@ -44,7 +46,8 @@ internal sealed class FontCache : IDisposable
         int size = Math.Clamp(pixelSize, 4, LargestRaster);
         var key = (isBold, size);
         clock++;
-        if (fonts.TryGetValue(key, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(fonts, key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             entry.LastUsed = clock;
             return entry.Font;
@@ -52,7 +55,7 @@ internal sealed class FontCache : IDisposable
         if (fonts.Count >= Capacity) EvictOldest();
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[key] = new Entry(font) { LastUsed = clock };
+        fonts[key] = new Entry { Font = font, LastUsed = clock };
         return font;
     }
 
@@ -101,9 +104,10 @@ internal sealed class FontCache : IDisposable
         fonts.Clear();
     }
 
-    private sealed class Entry(Font font)
+    /// <summary>A loaded font and when it was last asked for (kept by value: loading a size allocates nothing more).</summary>
+    private struct Entry
     {
-        public Font Font { get; } = font;
-        public long LastUsed { get; set; }
+        public Font Font;
+        public long LastUsed;
     }
 }

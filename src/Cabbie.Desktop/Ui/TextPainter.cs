@@ -14,10 +14,15 @@ internal sealed unsafe class TextPainter
 {
     private const float LineSpacing = 1.2f;
     private readonly FontCache fonts;
-    private readonly Dictionary<UiText, Block> blocks = new();
-    private readonly List<TextLine> lines = new();
+    /// <summary>Prepared texts made up front, enough for a scene's texts and what play brings up, so that texts seen
+    /// for the first time in play allocate nothing.</summary>
+    private const int Stock = 160;
+    private readonly Dictionary<UiText, Block> blocks = new(Stock);
+    private readonly Stack<Block> spare = new(Stock);
+    // A text whose box is still narrow while it opens breaks into a line every few letters.
+    private readonly List<TextLine> lines = new(256);
     private readonly SpanMeasure measure;
-    private byte[] scratch = new byte[256];
+    private byte[] scratch = new byte[1024];
     private Font measureFont;
     private int measureSize;
 
@@ -25,10 +30,16 @@ internal sealed unsafe class TextPainter
     {
         this.fonts = fonts;
         measure = Measure;
+        for (int i = 0; i < Stock; i++) spare.Push(new Block());
     }
 
-    /// <summary>Forgets the prepared texts (their objects belonged to the scene that was unloaded).</summary>
-    public void Clear() => blocks.Clear();
+    /// <summary>Forgets the prepared texts (their objects belonged to the scene that was unloaded); their buffers
+    /// are kept for the next scene's texts.</summary>
+    public void Clear()
+    {
+        foreach (var block in blocks.Values) spare.Push(block);
+        blocks.Clear();
+    }
 
     public void Draw(UiText text, Rectangle box, float scale, float alpha)
     {
@@ -105,7 +116,8 @@ internal sealed unsafe class TextPainter
         int roundedWidth = (int)MathF.Round(width);
         if (!blocks.TryGetValue(text, out var block))
         {
-            block = new Block();
+            block = spare.Count > 0 ? spare.Pop() : new Block();
+            block.Forget();
             blocks[text] = block;
         }
         else if (block.Matches(text, pixelSize, roundedWidth)) return block;
@@ -114,7 +126,7 @@ internal sealed unsafe class TextPainter
         measureSize = pixelSize;
         string source = text.Text;
         TextWrap.Lines(source, roundedWidth, text.Wrap, measure, lines);
-        block.Reset(source, pixelSize, roundedWidth, text.Bold, text.Wrap, lines.Count, Encoding.UTF8.GetMaxByteCount(source.Length) + lines.Count);
+        block.Reset(source, pixelSize, roundedWidth, text.Bold, text.Wrap, lines.Count, Encoding.UTF8.GetByteCount(source) + lines.Count);
         int at = 0;
         for (int i = 0; i < lines.Count; i++)
         {
@@ -131,7 +143,7 @@ internal sealed unsafe class TextPainter
     private float Measure(ReadOnlySpan<char> s)
     {
         if (s.Length == 0) return 0f;
-        int need = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
+        int need = Encoding.UTF8.GetByteCount(s) + 1;
         if (scratch.Length < need) scratch = new byte[Math.Max(need, scratch.Length * 2)];
         int n = Encoding.UTF8.GetBytes(s, scratch);
         scratch[n] = 0;
@@ -145,9 +157,19 @@ internal sealed unsafe class TextPainter
         public string Source = "";
         public int PixelSize, Width, Count;
         public bool Bold, Wrap;
-        public byte[] Utf8 = Array.Empty<byte>();
-        public int[] Offsets = Array.Empty<int>();
-        public float[] Widths = Array.Empty<float>();
+        // Room for a phone message, also while its box opens from narrow, so a text typed out letter by letter
+        // does not grow them.
+        public byte[] Utf8 = new byte[768];
+        public int[] Offsets = new int[64];
+        public float[] Widths = new float[64];
+
+        /// <summary>Matches no text until it is next prepared.</summary>
+        public void Forget()
+        {
+            Source = "";
+            PixelSize = 0;
+            Count = 0;
+        }
 
         /// <summary>Still right for the text: same words, size and weight, and for wrapped text the same width.</summary>
         public bool Matches(UiText t, int pixelSize, int width) =>

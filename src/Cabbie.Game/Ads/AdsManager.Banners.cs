@@ -123,11 +123,14 @@ public sealed partial class AdsManager
         }
     }
 
+    private static readonly WaitSeconds BannerPoll = new(0.5f);
+
     /// <summary>A timed routine (the caller starts it on a component of its choice): tests at once and then every
     /// 0.5 s of game time whether the Unity Ads banner placement is ready, and when it is, places and shows the
     /// banner. No attempt limit: it waits while the time scale is 0.</summary>
     public IEnumerator Show_Unity_BannerWhenReady()
     {
+        // One wait for every poll: a banner that never fills keeps this loop going for the whole run.
         if (!Enable_UnityAdNetwork)
         {
             yield return null;
@@ -135,7 +138,7 @@ public sealed partial class AdsManager
         }
         DebugLine("Show_Unity_BannerWhenReady At Adsmanager");
         string placementId = Unity_Android_Banner_PlacementId;
-        while (!Networks.UnityAds.IsReady(placementId)) yield return new WaitSeconds(0.5f);
+        while (!Networks.UnityAds.IsReady(placementId)) yield return BannerPoll;
         Networks.UnityAds.Banner.SetPosition(unity_BannerPosition);
         Networks.UnityAds.Banner.Show(placementId);
     }

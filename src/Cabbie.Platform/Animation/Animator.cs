@@ -13,8 +13,9 @@ public sealed record AnimatorState(string Name, float Length, bool Loop = false,
 /// many seconds instead of jumping (the normalized time is not affected).</summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    // With room from the start: a person's first walk or crossing sets its first parameter in play.
+    private readonly Dictionary<string, float> floats = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorState> states = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimClip, Transform?[]> targets = new();
     private readonly List<(Transform Target, AnimProperty Property, Vector3 From, Quaternion FromRotation)> fadeFrom = new();

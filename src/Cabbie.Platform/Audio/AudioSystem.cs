@@ -6,8 +6,8 @@ public sealed class AudioSystem : IDisposable
     private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private float volume = 1f;
-    private readonly List<AudioSource> sources = new();
-    private readonly List<AudioListener> listeners = new();
+    private readonly List<AudioSource> sources = new(256);
+    private readonly List<AudioListener> listeners = new(8);
 
     internal AudioSystem(GameHost host) => this.host = host;
 

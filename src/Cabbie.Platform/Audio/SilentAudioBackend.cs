@@ -4,7 +4,7 @@ namespace Cabbie.Platform;
 /// is-playing answers as it would with sound.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly List<(AudioSource Source, double EndsAt, bool OneShot)> voices = new();
+    private readonly List<(AudioSource Source, double EndsAt, bool OneShot)> voices = new(32);
     private double now;
     private readonly Predicate<(AudioSource Source, double EndsAt, bool OneShot)> isOver;
 
@@ -16,7 +16,13 @@ public sealed class SilentAudioBackend : IAudioBackend
         voices.Add((source, loop ? double.PositiveInfinity : now + clip.Length, oneShot));
     }
 
-    public void Stop(AudioSource source) => voices.RemoveAll(v => v.Source == source && !v.OneShot);
+    /// <summary>Stops the source's voice; its one-shots play on. (A loop rather than a predicate, which would
+    /// capture the source: a ring or a door in play allocates nothing.)</summary>
+    public void Stop(AudioSource source)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+            if (voices[i].Source == source && !voices[i].OneShot) voices.RemoveAt(i);
+    }
 
     public bool IsPlaying(AudioSource source)
     {

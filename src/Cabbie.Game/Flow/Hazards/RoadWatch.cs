@@ -77,6 +77,14 @@ public sealed class RoadWatch : Component
     /// counts.</summary>
     private List<CarController> Taxis() => taxis ??= Owner.Host.FindAll<CarController>(includeInactive: true);
 
+    /// <summary>The taxis are looked up and room is made for every car's footprint with the scene, not at the
+    /// first civilian's first crossing in play.</summary>
+    protected override void Begin()
+    {
+        Taxis();
+        footprints.Capacity = Math.Max(footprints.Capacity, taxis!.Count + trafficCars.Count);
+    }
+
     private void CollectFootprints()
     {
         footprints.Clear();
