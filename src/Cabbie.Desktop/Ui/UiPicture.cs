@@ -41,6 +41,22 @@ internal sealed class UiPicture
     }
 }
 
+/// <summary>A picture kept for a part of the UI, with what was found when it was last asked for.</summary>
+internal sealed class UiPictureSlot
+{
+    public readonly UiPicture Picture = new();
+    /// <summary>The part's last change when a picture of it was found not worth making.</summary>
+    public long DeclinedAt = -1;
+    /// <summary>The part's last change when all it draws was found to lie off the screen.</summary>
+    public long OffScreenAt = -1;
+
+    public void Release()
+    {
+        Picture.Release();
+        DeclinedAt = OffScreenAt = -1;
+    }
+}
+
 /// <summary>Makes <see cref="UiPicture"/>s: between <see cref="Begin"/> and <see cref="End"/> the UI draws into an
 /// offscreen target instead of the screen, shifted so the picture's corner is at its origin. Blending there keeps
 /// colour and coverage apart (premultiplied), which is what stacking layers over a transparent start needs to give

@@ -73,79 +73,85 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
-    /// good one; returns the index past the subtree.</summary>
+    /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the
+    /// index past the subtree.</summary>
     private int DrawEntry(int index, bool underTurn, bool inPicture, ref int pictures)
     {
         var entry = scan.Entries[index];
         var node = entry.Node;
         if (!node.IsDrawn) return entry.End;
-        if (!underTurn && TryPicture(index, inPicture))
+        if (!underTurn && TryPicture(index, ownOnly: false, inPicture))
         {
             pictures++;
             return entry.End;
         }
         bool turned = node.Rect is { Rotation: not 0f };
         if (turned) BeginTurn(node);
-        DrawElement(node);
+        if (!underTurn && !turned && TryPicture(index, ownOnly: true, inPicture)) pictures++;
+        else DrawElement(node);
         for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn || turned, inPicture, ref pictures);
         if (turned) Rlgl.PopMatrix();
         return entry.End;
     }
 
-    /// <summary>Draws the subtree at <paramref name="index"/> from its picture, making the picture first if the
-    /// subtree has been still long enough and none is up to date; true also when the still subtree lies wholly off
-    /// the screen (nothing to draw). False when it is to be drawn element by element. While a picture is being made
-    /// (<paramref name="inPicture"/>) only finished pictures are used.</summary>
-    private bool TryPicture(int index, bool inPicture)
+    /// <summary>Draws the subtree at <paramref name="index"/> (or with <paramref name="ownOnly"/> the element's own
+    /// drawing) from its picture, making the picture first if it has been still long enough and none is up to date;
+    /// true also when all of it lies off the screen (nothing to draw). False when it is to be drawn element by
+    /// element. While a picture is being made (<paramref name="inPicture"/>) only finished pictures are used.</summary>
+    private bool TryPicture(int index, bool ownOnly, bool inPicture)
     {
         var node = scan.Entries[index].Node;
-        if (!picturesOn || node.Turned || !node.WorthAPicture || !node.QuietFor(scan.Frame, QuietFrames)) return false;
-        long changedAt = node.SubtreeChangedAt;
-        if (node.OffScreenAt == changedAt) return true;
-        if (node.Picture.Shows(changedAt))
+        if (!picturesOn) return false;
+        if (ownOnly ? !node.OwnWorthAPicture : node.Turned || !node.WorthAPicture) return false;
+        long changedAt = ownOnly ? node.ChangedAt : node.SubtreeChangedAt;
+        if (scan.Frame - changedAt < QuietFrames) return false;
+        var slot = ownOnly ? node.Own : node.Whole;
+        if (slot.OffScreenAt == changedAt) return true;
+        if (slot.Picture.Shows(changedAt))
         {
-            node.Picture.Draw();
+            slot.Picture.Draw();
             return true;
         }
-        if (inPicture || madeThisFrame >= PicturesPerFrame || node.DeclinedAt == changedAt) return false;
+        if (inPicture || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
-        switch (MakePicture(index))
+        switch (MakePicture(index, ownOnly, slot.Picture, changedAt))
         {
             case Made.OffScreen:
-                node.OffScreenAt = changedAt;
+                slot.OffScreenAt = changedAt;
                 return true;
             case Made.Declined:
-                node.DeclinedAt = changedAt;
+                slot.DeclinedAt = changedAt;
                 return false;
             default:
-                node.Picture.Draw();
+                slot.Picture.Draw();
                 return true;
         }
     }
 
     private enum Made { Picture, OffScreen, Declined }
 
-    private Made MakePicture(int index)
+    private Made MakePicture(int index, bool ownOnly, UiPicture picture, long changedAt)
     {
         var entry = scan.Entries[index];
         var node = entry.Node;
-        var extent = Extent(index);
+        int end = ownOnly ? index + 1 : entry.End;
+        var extent = Extent(index, end);
         int left = Math.Max(0, (int)MathF.Floor(extent.X)), top = Math.Max(0, (int)MathF.Floor(extent.Y));
         int right = Math.Min(screenWidth, (int)MathF.Ceiling(extent.X + extent.Width));
         int bottom = Math.Min(screenHeight, (int)MathF.Ceiling(extent.Y + extent.Height));
         if (right <= left || bottom <= top) return Made.OffScreen;
         float own = node.Px.Width * node.Px.Height;
-        if (own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
+        if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
         if (!maker.Begin(left, top, right - left, bottom - top)) return Made.Declined;
         int inner = 0;
         DrawElement(node);
-        for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn: false, inPicture: true, ref inner);
-        maker.End(node.Picture, node.SubtreeChangedAt);
+        for (int i = index + 1; i < end;) i = DrawEntry(i, underTurn: false, inPicture: true, ref inner);
+        maker.End(picture, changedAt);
         return Made.Picture;
     }
 
-    /// <summary>The screen pixels the subtree at <paramref name="index"/> may touch.</summary>
-    private Rectangle Extent(int index)
+    /// <summary>The screen pixels the elements from <paramref name="index"/> to before <paramref name="end"/> may touch.</summary>
+    private Rectangle Extent(int index, int end)
     {
         var entries = scan.Entries;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
@@ -157,7 +163,7 @@ internal sealed class UiRenderer : IDisposable
             x1 = MathF.Max(x1, r.X + r.Width);
             y1 = MathF.Max(y1, r.Y + r.Height);
         }
-        for (int i = index; i < entries[index].End;)
+        for (int i = index; i < end;)
         {
             var node = entries[i].Node;
             if (!node.IsDrawn)

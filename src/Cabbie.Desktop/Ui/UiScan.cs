@@ -25,20 +25,19 @@ internal sealed class UiNode
     public UiImage? Image;
     public UiText? Text;
     public UiButton? Button;
-    /// <summary>The subtree drawn once into a texture, kept with the node.</summary>
-    public readonly UiPicture Picture = new();
-    /// <summary>The subtree's <see cref="SubtreeChangedAt"/> when a picture of it was found not worth making.</summary>
-    public long DeclinedAt = -1;
-    /// <summary>The subtree's <see cref="SubtreeChangedAt"/> when all it draws was found to lie off the screen.</summary>
-    public long OffScreenAt = -1;
+    /// <summary>The subtree drawn once into a texture, for while nothing in it changes.</summary>
+    public readonly UiPictureSlot Whole = new();
+    /// <summary>The element's own drawing alone (its panel, shadow, border, image and text, not its children), for
+    /// while it stays the same but something below it changes.</summary>
+    public readonly UiPictureSlot Own = new();
 
     /// <summary>Readies a node for an element met for the first time in frame <paramref name="frame"/>.</summary>
     public void Reset(long frame)
     {
         Look = UiLook.Hidden;
         ChangedAt = SubtreeChangedAt = SeenAt = frame;
-        DeclinedAt = OffScreenAt = -1;
-        Picture.Release();
+        Whole.Release();
+        Own.Release();
     }
 
     public bool IsDrawn => Look.Drawn;
@@ -49,8 +48,12 @@ internal sealed class UiNode
     /// <summary>A picture could stand in for the subtree: it draws a panel or an image of its own (so the picture's
     /// area is mostly its own), and more than that one thing or a shadow (so one textured quad saves work).</summary>
     public bool WorthAPicture => IsDrawn && (Panel != null || Image != null) && (Drawing >= 2 || Panel is { Shadow: true });
-}
 
+    /// <summary>A picture of the element's own drawing saves work: a shadow, a border, an icon or an outlined text
+    /// are many shapes or glyph copies each frame.</summary>
+    public bool OwnWorthAPicture =>
+        IsDrawn && (Panel is { Shadow: true } || Panel is { BorderWidth: > 0f } || Image is { Kind: UiImageKind.Icon } || Text is { Outline: true });
+}
 /// <summary>An element in paint order, with the index just past its subtree.</summary>
 internal readonly record struct UiEntry(SceneObject Obj, UiNode Node, int End);
 
@@ -187,7 +190,8 @@ internal sealed class UiScan
         foreach (var obj in stale)
         {
             var node = nodes[obj];
-            node.Picture.Release();
+            node.Whole.Release();
+            node.Own.Release();
             nodes.Remove(obj);
             spare.Push(node);
         }
@@ -197,7 +201,10 @@ internal sealed class UiScan
     /// <summary>Releases every picture (the renderer is closing).</summary>
     public void ReleasePictures()
     {
-        foreach (var node in nodes.Values) node.Picture.Release();
-        foreach (var node in spare) node.Picture.Release();
+        foreach (var node in nodes.Values)
+        {
+            node.Whole.Release();
+            node.Own.Release();
+        }
     }
 }

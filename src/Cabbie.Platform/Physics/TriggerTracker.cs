@@ -1,17 +1,19 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Cabbie.Platform;
 
 /// <summary>Finds the overlapping trigger pairs after each physics step and raises enter, stay and exit on the
 /// components of both objects. The engine's contacts cannot serve here (it reports only pairs with a dynamic
-/// body), so every moving collider queries the broad-phase tree and candidates are tested exactly.</summary>
+/// body), so the moving colliders query the broad-phase tree (one query per body) and candidates are tested
+/// exactly.</summary>
 internal sealed class TriggerTracker
 {
     private enum Phase { Enter, Stay, Exit }
 
     // Sized for a busy city from the start, so a step that finds more pairs or candidates than any step before
     // it does not grow them in play.
-    private const int RoomForPairs = 256, RoomForCandidates = 512, RoomForReceivers = 16;
+    private const int RoomForPairs = 256, RoomForCandidates = 512, RoomForReceivers = 16, RoomForBodies = 128;
 
     private List<TriggerPair> current = new(RoomForPairs);
     private List<TriggerPair> previous = new(RoomForPairs);
@@ -20,9 +22,19 @@ internal sealed class TriggerTracker
     private readonly List<(TriggerPair Pair, Phase Phase)> events = new(2 * RoomForPairs);
     private readonly List<IDynamicTreeProxy> candidates = new(RoomForCandidates);
     private readonly List<Component> receivers = new(RoomForReceivers);
+    // The moving colliders of one body (a traffic car and its sensor, the taxi and its seats) share one tree
+    // query over their joint box; each then keeps the candidates its own box touches. The tree reports its
+    // leaves in one fixed order whatever the box, so that is the very list a query of its own would find.
+    private readonly Dictionary<PhysicsBody, BodyQuery> queryOf = new(RoomForBodies);
+    private readonly List<BodyQuery> queries = new(RoomForBodies);
+    private int queriesUsed;
     private readonly GameHost host;
 
-    public TriggerTracker(GameHost host) => this.host = host;
+    public TriggerTracker(GameHost host)
+    {
+        this.host = host;
+        for (int i = 0; i < RoomForBodies; i++) queries.Add(new BodyQuery());
+    }
 
     /// <summary>Pairs overlapping after the last step, in the order they were found.</summary>
     public IReadOnlyList<TriggerPair> Current => previous;
@@ -34,6 +46,7 @@ internal sealed class TriggerTracker
     {
         current.Clear();
         currentKeys.Clear();
+        GroupByBody(movers);
         for (int i = 0; i < movers.Count; i++)
         {
             var mover = movers[i];
@@ -42,7 +55,19 @@ internal sealed class TriggerTracker
             if (shape == null || body == null || !mover.Registered) continue;
             candidates.Clear();
             var box = shape.WorldBoundingBox;
-            tree.Query(candidates, box);
+            var shared = queryOf[body];
+            if (shared.Colliders == 1) tree.Query(candidates, box);
+            else
+            {
+                var found = shared.Found ??= new List<IDynamicTreeProxy>(RoomForCandidates);
+                if (!shared.Done)
+                {
+                    tree.Query(found, shared.Box);
+                    shared.Done = true;
+                }
+                for (int j = 0; j < found.Count; j++)
+                    if (!JBoundingBox.Disjoint(found[j].WorldBoundingBox, box)) candidates.Add(found[j]);
+            }
             for (int j = 0; j < candidates.Count; j++)
             {
                 if (candidates[j] is not ColliderShape otherShape) continue;
@@ -63,6 +88,44 @@ internal sealed class TriggerTracker
             }
         }
         candidates.Clear();
+        for (int i = 0; i < queriesUsed; i++) queries[i].Found?.Clear();
+    }
+
+    /// <summary>The joint box and the number of the moving colliders of each body, for this step.</summary>
+    private void GroupByBody(List<Collider> movers)
+    {
+        queryOf.Clear();
+        queriesUsed = 0;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var mover = movers[i];
+            var shape = mover.Shape;
+            var body = mover.Body;
+            if (shape == null || body == null || !mover.Registered) continue;
+            var box = shape.WorldBoundingBox;
+            if (queryOf.TryGetValue(body, out var shared))
+            {
+                shared.Box = JBoundingBox.CreateMerged(shared.Box, box);
+                shared.Colliders++;
+                continue;
+            }
+            if (queriesUsed == queries.Count) queries.Add(new BodyQuery());
+            shared = queries[queriesUsed++];
+            shared.Box = box;
+            shared.Colliders = 1;
+            shared.Done = false;
+            queryOf[body] = shared;
+        }
+    }
+
+    /// <summary>One body's tree query of a step: the joint box of its moving colliders and what the tree found.</summary>
+    private sealed class BodyQuery
+    {
+        public JBoundingBox Box;
+        public int Colliders;
+        public bool Done;
+        /// <summary>Made for a body with more than one moving collider, the first time one has.</summary>
+        public List<IDynamicTreeProxy>? Found;
     }
 
     /// <summary>Raises exit for pairs that ended, enter for new ones and stay for the others, then keeps

@@ -146,6 +146,23 @@ public sealed class UiScanTests : IDisposable
     }
 
     [Fact]
+    public void A_change_below_an_element_leaves_its_own_drawing_still_and_its_own_change_does_not()
+    {
+        Frames(UiRenderer.QuietFrames + 1);
+        long before = Node(card).ChangedAt;
+
+        Part<UiText>(card, "OkButton/Label").Text = "Go";
+        Frames(1);
+        Assert.Equal(before, Node(card).ChangedAt);
+        Assert.Equal(scan.Frame, Node(card).SubtreeChangedAt);
+        Assert.True(Node(card).OwnWorthAPicture);
+
+        card.GetComponent<UiPanel>()!.Shadow = false;
+        Frames(1);
+        Assert.Equal(scan.Frame, Node(card).ChangedAt);
+    }
+
+    [Fact]
     public void The_same_words_in_a_new_string_and_settings_set_to_what_they_were_change_nothing()
     {
         Frames(UiRenderer.QuietFrames + 1);

@@ -196,6 +196,34 @@ public sealed class TriggerEventTests : IDisposable
     }
 
     [Fact]
+    public void Each_volume_of_a_body_with_several_hears_of_what_its_own_box_meets()
+    {
+        // A carrier with a solid nose and three volumes on children spread along it: two posts stand by the
+        // last volume, one by the first, none by the middle one; the nose meets nothing.
+        var carrier = PhysicsFixture.Box("Carrier", new Vector3(0, 1, 0), new Vector3(1, 1, 1), Motion.Kinematic);
+        var volumes = new List<TriggerRecorder>();
+        foreach (float z in new[] { -8f, 0f, 8f })
+        {
+            var volume = new SceneObject("Volume" + z, carrier);
+            volume.Transform.LocalPosition = new Vector3(3, 0, z);
+            volume.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(2, 2, 2) });
+            volumes.Add(volume.AddComponent<TriggerRecorder>());
+        }
+        PhysicsFixture.Box("PostA", new Vector3(3, 1, 8.5f), new Vector3(0.5f, 2, 0.5f));
+        PhysicsFixture.Box("PostB", new Vector3(3.5f, 1, 7.5f), new Vector3(0.5f, 2, 0.5f));
+        PhysicsFixture.Box("PostC", new Vector3(3, 1, -8), new Vector3(0.5f, 2, 0.5f));
+        var nose = carrier.AddComponent<TriggerRecorder>();
+        carrier.AddComponent(new Mover { Velocity = new Vector3(0, 0.001f, 0) });
+
+        host.RunFrames(3);
+
+        Assert.Equal(["enter:PostC"], volumes[0].Events.Take(1));
+        Assert.Empty(volumes[1].Events);
+        Assert.Equal(2, volumes[2].Events.Count(e => e.StartsWith("enter:", StringComparison.Ordinal)));
+        Assert.Empty(nose.Events);
+    }
+
+    [Fact]
     public void A_handler_that_switches_a_volume_off_on_enter_hears_no_stay_and_no_exit_of_it()
     {
         var volume = PhysicsFixture.Box("Volume", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
