@@ -331,7 +331,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawFrameShadow(Rectangle viewport)
     {
         Rlgl.DisableBackfaceCulling();
-        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f);
+        // The frame and the map cover what lies under them: the shadow is drawn only round them.
+        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
