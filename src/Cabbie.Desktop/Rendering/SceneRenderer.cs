@@ -142,10 +142,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : h / 2f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad / 2f);
         // Solid surfaces replace what is behind them: no blending, which spares reading every pixel back.
         Rlgl.DisableColorBlend();
-        DrawCells(camera, frustum, transparent: false);
-        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
+        // The moving parts first: the taxi right in front of the camera, and the cars and people about it,
+        // hide the street behind them, which is then rejected by the depth test instead of shaded.
         DrawMoving(camera, frustum, pixelsPerMetre, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
+        DrawCells(camera, frustum, transparent: false);
+        PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         // The sky after the opaque scene, so it is shaded only where nothing covers it.
         if (camera.Clear == CameraClear.Sky)
         {
@@ -329,7 +331,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawFrameShadow(Rectangle viewport)
     {
         Rlgl.DisableBackfaceCulling();
-        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f);
+        // The frame and the map cover what lies under them: the shadow is drawn only round them.
+        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -51,7 +51,9 @@ internal static class Shapes2D
     /// The layers nest, so each is drawn only as the band outside the innermost one, and the innermost area
     /// (covered by every layer) is filled once with their combined opacity: the same picture with a fraction
     /// of the blended pixels, which is what a large shadow costs in software GL.</summary>
-    public static void SoftShadow(Rectangle r, float radius, float size, float alpha)
+    /// <remarks>With <paramref name="coveredByCaster"/> the caster is drawn opaque over its own rounded
+    /// outline afterwards (the mini-map's frame), so the shadow leaves that area out.</remarks>
+    public static void SoftShadow(Rectangle r, float radius, float size, float alpha, bool coveredByCaster = false)
     {
         const int layers = ShadowLayers;
         var innermost = ShadowLayer(r, radius, size, 1, layers, out float innerRadius);
@@ -63,7 +65,23 @@ internal static class Shapes2D
             uncovered *= 1f - a / 255f;
             if (i > 1) RoundedRing(layer, layerRadius, innermost.X - layer.X, ShadowColor(a));
         }
-        RoundedRect(innermost, innerRadius, ShadowColor((byte)MathF.Round((1f - uncovered) * 255f)));
+        var innerColor = ShadowColor((byte)MathF.Round((1f - uncovered) * 255f));
+        if (coveredByCaster && SegmentsFor(innerRadius) == SegmentsFor(radius)) Band(innermost, innerRadius, r, radius, innerColor);
+        else RoundedRect(innermost, innerRadius, innerColor);
+    }
+
+    /// <summary>The area between two nearly matching rounded outlines, paired point by point.</summary>
+    private static void Band(Rectangle a, float radiusA, Rectangle b, float radiusB, RlColor color)
+    {
+        int corner = SegmentsFor(radiusA);
+        int count = Perimeter(a, radiusA, corner, ref outer);
+        Perimeter(b, radiusB, corner, ref inner);
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Raylib.DrawTriangle(outer[i], inner[i], outer[j], color);
+            Raylib.DrawTriangle(outer[j], inner[i], inner[j], color);
+        }
     }
 
     private const int ShadowLayers = 5;
