@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -17,13 +18,13 @@ internal sealed class UiPicture
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>The subtree's last change when the picture was made: it shows the subtree while that still holds.</summary>
+    /// <summary>The part's last change when the picture was drawn: it shows the part while that still holds.</summary>
     public long MadeFor { get; private set; } = -1;
 
-    /// <summary>True when the picture shows the subtree as it stands after its change of <paramref name="changedAt"/>.</summary>
+    /// <summary>True when the picture shows the part as it stands after its change of <paramref name="changedAt"/>.</summary>
     public bool Shows(long changedAt) => IsMade && MadeFor == changedAt;
 
-    /// <summary>Puts a newly drawn texture in place of the old one, which is released.</summary>
+    /// <summary>Puts a newly made texture in place of the old one, which is released.</summary>
     public void Set(Texture2D made, int x, int y, int width, int height, long madeFor)
     {
         Release();
@@ -49,58 +50,140 @@ internal sealed class UiPictureSlot
     public long DeclinedAt = -1;
     /// <summary>The part's last change when all it draws was found to lie off the screen.</summary>
     public long OffScreenAt = -1;
+    /// <summary>Frames the part must stay the same before a picture of it is made.</summary>
+    public int Patience = UiRenderer.QuietFrames;
+    private long madeAt = -1;
+
+    /// <summary>Notes that a picture is being made in frame <paramref name="frame"/>: a part whose last picture
+    /// lasted only a short while changes now and then (a countdown, a readout), so the next one waits twice as
+    /// long, until a part that keeps changing is simply drawn element by element.</summary>
+    public void Making(long frame)
+    {
+        bool shortLived = madeAt >= 0 && frame - madeAt < ShortLife;
+        Patience = shortLived ? Math.Min(Patience * 2, LongestPatience) : UiRenderer.QuietFrames;
+        madeAt = frame;
+    }
+
+    private const int ShortLife = 180, LongestPatience = 640;
 
     public void Release()
     {
         Picture.Release();
-        DeclinedAt = OffScreenAt = -1;
+        DeclinedAt = OffScreenAt = madeAt = -1;
+        Patience = UiRenderer.QuietFrames;
     }
 }
 
-/// <summary>Makes <see cref="UiPicture"/>s: between <see cref="Begin"/> and <see cref="End"/> the UI draws into an
-/// offscreen target instead of the screen, shifted so the picture's corner is at its origin. Blending there keeps
-/// colour and coverage apart (premultiplied), which is what stacking layers over a transparent start needs to give
-/// the same result as drawing them straight onto the screen. The result is read back, the coverage divided out of
-/// the colour, and uploaded as an ordinary texture: software GL binds a texture that was drawn into many times
-/// slower, and the picture then blends like any other UI texture.</summary>
-internal sealed unsafe class UiPictureMaker
+/// <summary>Makes <see cref="UiPicture"/>s. Between <see cref="Begin"/> and <see cref="End"/> the UI draws into an
+/// offscreen target the size of the screen, with the screen's own projection and the picture's rectangle as scissor,
+/// so every shape edge falls on the same pixels as it would on the screen. Blending there keeps colour and coverage
+/// apart (premultiplied), which is what stacking layers over a transparent start needs to give the same result as
+/// drawing them straight onto the screen. <see cref="FinishAll"/>, once the frame's UI has been sent, reads the
+/// rectangles back (that waits for the GPU to finish the frame so far, which showing it waits for anyway), divides
+/// the coverage out and uploads each as an ordinary texture: software GL binds a texture that was drawn into many
+/// times slower than one that was uploaded.</summary>
+internal sealed unsafe class UiPictureMaker : IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
-    private RenderTexture2D target;
-    private int x, y, width, height;
+    private readonly RenderTexture2D[] targets;
+    private readonly Pending[] pending;
+    private int pendingCount, targetWidth, targetHeight;
+    private byte* buffer;
+    private nuint bufferSize;
+    private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = ReadPixelsEntry();
 
-    /// <summary>Starts drawing into a picture covering the given screen pixels; false (nothing started) when the
-    /// offscreen target could not be made.</summary>
-    public bool Begin(int left, int top, int w, int h)
+    /// <summary>Up to <paramref name="perFrame"/> pictures can be drawn in one frame (each has a target of its own).</summary>
+    public UiPictureMaker(int perFrame)
     {
-        if (w <= 0 || h <= 0) return false;
+        targets = new RenderTexture2D[perFrame];
+        pending = new Pending[perFrame];
+    }
+
+    /// <summary>Starts drawing the picture of the screen pixels given; false (nothing started) when no more can be
+    /// drawn this frame or the offscreen target could not be made.</summary>
+    public bool Begin(int left, int top, int w, int h, int screenWidth, int screenHeight)
+    {
+        if (w <= 0 || h <= 0 || pendingCount >= targets.Length) return false;
         Rlgl.DrawRenderBatchActive();
-        target = Raylib.LoadRenderTexture(w, h);
-        if (target.Id == 0) return false;
-        (x, y, width, height) = (left, top, w, h);
+        if (screenWidth != targetWidth || screenHeight != targetHeight) ReleaseTargets();
+        ref var target = ref targets[pendingCount];
+        if (target.Id == 0)
+        {
+            target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            if (target.Id == 0) return false;
+            (targetWidth, targetHeight) = (screenWidth, screenHeight);
+        }
+        pending[pendingCount] = new Pending(null!, left, top, w, h, 0);
         Raylib.BeginTextureMode(target);
+        Raylib.BeginScissorMode(left, top, w, h);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(-left, -top, 0f);
         return true;
     }
 
-    /// <summary>Finishes the picture begun last into <paramref name="picture"/> and goes back to drawing on the screen.</summary>
+    /// <summary>Ends the drawing begun last (it becomes <paramref name="picture"/> at <see cref="FinishAll"/>) and goes
+    /// back to drawing on the screen.</summary>
     public void End(UiPicture picture, long madeFor)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
         Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
+        pending[pendingCount] = pending[pendingCount] with { Picture = picture, MadeFor = madeFor };
+        pendingCount++;
+    }
+
+    /// <summary>Reads back and uploads the pictures drawn since the last call.</summary>
+    public void FinishAll()
+    {
+        for (int i = 0; i < pendingCount; i++)
+        {
+            var p = pending[i];
+            var texture = ReadBack(targets[i], p.X, p.Y, p.Width, p.Height);
+            p.Picture.Set(texture, p.X, p.Y, p.Width, p.Height, p.MadeFor);
+            pending[i] = default;
+        }
+        pendingCount = 0;
+    }
+
+    private Texture2D ReadBack(RenderTexture2D target, int x, int y, int w, int h)
+    {
+        nuint size = (nuint)(w * h * 4);
+        if (readPixels != null)
+        {
+            if (bufferSize < size)
+            {
+                NativeMemory.Free(buffer);
+                buffer = (byte*)NativeMemory.Alloc(size);
+                bufferSize = size;
+            }
+            Rlgl.EnableFramebuffer(target.Id);
+            // Rows from the bottom of the target up, as the GL counts them.
+            readPixels(x, targetHeight - y - h, w, h, GlRgba, GlUnsignedByte, buffer);
+            Rlgl.DisableFramebuffer();
+            return Upload(buffer, w, h);
+        }
+        // Without the GL's own reading call: the whole target, of which the rectangle is cut out.
         var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
-        Straighten(new Span<byte>(image.Data, width * height * 4), width, height);
-        var texture = Raylib.LoadTextureFromImage(image);
+        var whole = (byte*)image.Data;
+        int stride = targetWidth * 4;
+        for (int row = 0; row < h; row++)
+        {
+            int from = (targetHeight - y - h + row) * stride + x * 4;
+            Buffer.MemoryCopy(whole + from, whole + row * w * 4, w * 4, w * 4);
+        }
+        var texture = Upload(whole, w, h);
         Raylib.UnloadImage(image);
-        picture.Set(texture, x, y, width, height, madeFor);
+        return texture;
+    }
+
+    private static Texture2D Upload(byte* pixels, int w, int h)
+    {
+        Straighten(new Span<byte>(pixels, w * h * 4), w, h);
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return Raylib.LoadTextureFromImage(image);
     }
 
     /// <summary>Turns premultiplied, bottom-up RGBA pixels into plain colour, top row first.</summary>
@@ -127,4 +210,35 @@ internal sealed unsafe class UiPictureMaker
         }
         for (int c = 0; c < 3; c++) p[c] = (byte)Math.Min(255, (p[c] * 255 + alpha / 2) / alpha);
     }
+
+    private void ReleaseTargets()
+    {
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) Raylib.UnloadRenderTexture(targets[i]);
+            targets[i] = default;
+        }
+        targetWidth = targetHeight = 0;
+    }
+
+    public void Dispose()
+    {
+        ReleaseTargets();
+        NativeMemory.Free(buffer);
+        buffer = null;
+        bufferSize = 0;
+    }
+
+    /// <summary>The GL's glReadPixels, looked up in the system's GL library, or null where it cannot be found.</summary>
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixelsEntry()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glReadPixels", out var entry))
+                return (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)entry;
+        }
+        return null;
+    }
+
+    private readonly record struct Pending(UiPicture Picture, int X, int Y, int Width, int Height, long MadeFor);
 }

@@ -14,7 +14,8 @@ internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Set to "0", the UI is always drawn element by element, never from pictures (to compare the two).</summary>
     public const string PicturesVariable = "CABBIE_UI_PICTURES";
-    /// <summary>A part of the UI is drawn from a picture once it has looked the same for this many frames.</summary>
+    /// <summary>A part of the UI is drawn from a picture once it has looked the same for this many frames (longer
+    /// for a part that keeps changing now and then).</summary>
     public const int QuietFrames = 20;
     /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long frame.</summary>
     private const int PicturesPerFrame = 2;
@@ -26,7 +27,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextPainter texts;
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
-    private readonly UiPictureMaker maker = new();
+    private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
     private Scene? lastScene;
@@ -70,6 +71,7 @@ internal sealed class UiRenderer : IDisposable
         PictureCount = pictures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        maker.FinishAll();
     }
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
@@ -104,28 +106,23 @@ internal sealed class UiRenderer : IDisposable
         if (!picturesOn) return false;
         if (ownOnly ? !node.OwnWorthAPicture : node.Turned || !node.WorthAPicture) return false;
         long changedAt = ownOnly ? node.ChangedAt : node.SubtreeChangedAt;
-        if (scan.Frame - changedAt < QuietFrames) return false;
         var slot = ownOnly ? node.Own : node.Whole;
+        if (scan.Frame - changedAt < slot.Patience) return false;
         if (slot.OffScreenAt == changedAt) return true;
-        if (slot.Picture.Shows(changedAt))
+        var picture = slot.Picture;
+        if (picture.Shows(changedAt))
         {
-            slot.Picture.Draw();
+            picture.Draw();
             return true;
         }
         if (inPicture || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
-        switch (MakePicture(index, ownOnly, slot.Picture, changedAt))
-        {
-            case Made.OffScreen:
-                slot.OffScreenAt = changedAt;
-                return true;
-            case Made.Declined:
-                slot.DeclinedAt = changedAt;
-                return false;
-            default:
-                slot.Picture.Draw();
-                return true;
-        }
+        slot.Making(scan.Frame);
+        // This frame the part is drawn element by element as well; its picture is read back at the end of the pass.
+        var made = MakePicture(index, ownOnly, picture, changedAt);
+        if (made == Made.OffScreen) slot.OffScreenAt = changedAt;
+        else if (made == Made.Declined) slot.DeclinedAt = changedAt;
+        return made == Made.OffScreen;
     }
 
     private enum Made { Picture, OffScreen, Declined }
@@ -142,7 +139,7 @@ internal sealed class UiRenderer : IDisposable
         if (right <= left || bottom <= top) return Made.OffScreen;
         float own = node.Px.Width * node.Px.Height;
         if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
-        if (!maker.Begin(left, top, right - left, bottom - top)) return Made.Declined;
+        if (!maker.Begin(left, top, right - left, bottom - top, screenWidth, screenHeight)) return Made.Declined;
         int inner = 0;
         DrawElement(node);
         for (int i = index + 1; i < end;) i = DrawEntry(i, underTurn: false, inPicture: true, ref inner);
@@ -275,6 +272,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         scan.ReleasePictures();
+        maker.Dispose();
         fonts.Dispose();
     }
 }

@@ -35,6 +35,10 @@ public sealed class Animator : Component
     {
         states[state.Name] = state;
         Current ??= state;
+        // Room for easing from any state's parts and for their look-up, made with the state rather than at a
+        // person's first change of state in play.
+        if (state.Clip is { } clip && fadeFrom.Capacity < clip.Tracks.Length) fadeFrom.Capacity = clip.Tracks.Length;
+        targets.EnsureCapacity(states.Count);
     }
 
     public bool HasState(string name) => states.ContainsKey(name);

@@ -14,8 +14,11 @@ public class MovingBatchTests
     [InlineData(MeshShape.Sphere)]
     public void A_full_batch_refuses_the_next_part_whole(MeshShape kind)
     {
-        using var batch = new MovingBatch();
         var shape = ShapeGeometry.For(kind);
+        // A first fill of its own: what the first calls set up once (code, statics) is not the batch's filling.
+        using (var first = new MovingBatch())
+            while (first.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255))) { }
+        using var batch = new MovingBatch();
         int added = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (batch.Add(shape, Matrix4x4.CreateTranslation(added, 0, 0), (200, 10, 10, 255))) added++;
