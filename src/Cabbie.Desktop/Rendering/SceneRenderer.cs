@@ -135,6 +135,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Begin3D(view);
         SetLighting(camera, view, settings);
+        // Past the far clip the fog is full (it reaches its colour there at any angle): nothing beyond is drawn.
+        float fogEnd = settings.Fog && !camera.IsMap && !camera.Orthographic ? view.FarClip : float.PositiveInfinity;
         Rlgl.EnableBackfaceCulling();
         // Pixels covered by one metre one metre away (perspective) or anywhere (orthographic).
         float pixelsPerMetre = camera.Orthographic
@@ -144,9 +146,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // The moving parts first: the taxi right in front of the camera, and the cars and people about it,
         // hide the street behind them, which is then rejected by the depth test instead of shaded.
-        DrawMoving(camera, frustum, pixelsPerMetre, transparent: false);
+        DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
-        DrawCells(camera, frustum, transparent: false);
+        DrawCells(camera, frustum, fogEnd, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         // The sky after the opaque scene, so it is shaded only where nothing covers it.
         if (camera.Clear == CameraClear.Sky)
@@ -156,8 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawCells(camera, frustum, transparent: true);
-        DrawMoving(camera, frustum, pixelsPerMetre, transparent: true);
+        DrawCells(camera, frustum, fogEnd, transparent: true);
+        DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: true);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Transparent);
         Rlgl.EnableDepthMask();
         SetCull(false);
@@ -223,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.ResetShading();
     }
 
-    private void DrawCells(Camera camera, in Frustum frustum, bool transparent)
+    private void DrawCells(Camera camera, in Frustum frustum, float fogEnd, bool transparent)
     {
         SetDiffuse(new RlColor(255, 255, 255, 255));
         var eye = camera.Transform.Position;
@@ -234,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var cell = cells[i];
             if (cell.Key.Transparent != transparent || !InMask(camera, cell.Key.Layer)) continue;
             if (!frustum.Intersects(cell.Bounds)) continue;
-            visible.Add(cell, eye);
+            visible.Add(cell, eye, fogEnd);
         }
         // See-through cells keep the batch's order; solid ones go nearest first.
         if (!transparent) visible.SortNearestFirst();
@@ -251,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Round shapes smaller than this on screen (in pixels across their radius) are drawn coarse.</summary>
     private const float CoarseBelowPixels = 14f;
 
-    private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, bool transparent)
+    private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, float fogEnd, bool transparent)
     {
         var eye = camera.Transform.Position;
         var moving = scan.Moving;
@@ -264,6 +266,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             float radius = unitRadius[(int)r.Shape] * pose.Scale;
             if (!frustum.Intersects(centre, radius)) continue;
             float distance = camera.Orthographic ? 1f : MathF.Max(0.01f, Vector3.Distance(eye, centre));
+            // Wholly inside the full fog: it would be drawn in the fog's colour over the sky's nearly equal one.
+            if (distance - radius >= fogEnd) continue;
             var detail = radius * pixelsPerMetre / distance < CoarseBelowPixels ? ShapeDetail.Coarse : ShapeDetail.Fine;
             var shading = camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit;
             var color = StaticBatch.ToBytes(r.Color);

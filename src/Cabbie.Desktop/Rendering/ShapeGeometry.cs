@@ -13,10 +13,12 @@ internal enum ShapeDetail { Fine, Coarse }
 internal static class ShapeGeometry
 {
     private static readonly Dictionary<(MeshShape, ShapeDetail), ShapeMesh> Cache = new();
+    private static readonly Dictionary<MeshShape, ShapeMesh> GroundedCache = new();
 
     // Set under the cache's lock for the shape being built.
     private static int segments = 20;
     private static int rings = 12;
+    private static bool bottom = true;
 
     /// <summary>The unit mesh of a shape at a level of detail, built once.</summary>
     public static ShapeMesh For(MeshShape shape, ShapeDetail detail = ShapeDetail.Fine)
@@ -29,6 +31,24 @@ internal static class ShapeGeometry
                 (segments, rings) = detail == ShapeDetail.Fine ? (20, 12) : (12, 6);
                 mesh = Build(shape);
                 Cache[(shape, detail)] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>The fine unit mesh of a shape without the face it stands on (boxes, cylinders and cones):
+    /// for static parts standing on the ground, whose underside no camera above the ground can see.</summary>
+    public static ShapeMesh ForGrounded(MeshShape shape)
+    {
+        if (shape is not (MeshShape.Box or MeshShape.Cylinder or MeshShape.Cone)) return For(shape);
+        lock (Cache)
+        {
+            if (!GroundedCache.TryGetValue(shape, out var mesh))
+            {
+                (segments, rings, bottom) = (20, 12, false);
+                mesh = Build(shape);
+                bottom = true;
+                GroundedCache[shape] = mesh;
             }
             return mesh;
         }
@@ -51,6 +71,7 @@ internal static class ShapeGeometry
         Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var n in normals)
         {
+            if (!bottom && n.Y < 0f) continue;
             // Two axes across the face.
             var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
             var v = Vector3.Cross(n, u);
@@ -83,7 +104,7 @@ internal static class ShapeGeometry
             b.Triangle((lo0, n0), (hi1, n1), (hi0, n0));
         }
         Cap(b, 0.5f, 0.5f, Vector3.UnitY);
-        Cap(b, -0.5f, 0.5f, -Vector3.UnitY);
+        if (bottom) Cap(b, -0.5f, 0.5f, -Vector3.UnitY);
         return b.ToMesh();
     }
 
@@ -102,7 +123,7 @@ internal static class ShapeGeometry
             b.Triangle((p0, new Vector3(a0.X * nr, ny, a0.Y * nr)), (p1, new Vector3(a1.X * nr, ny, a1.Y * nr)),
                 (apex, new Vector3(am.X * nr, ny, am.Y * nr)));
         }
-        Cap(b, -0.5f, 0.5f, -Vector3.UnitY);
+        if (bottom) Cap(b, -0.5f, 0.5f, -Vector3.UnitY);
         return b.ToMesh();
     }
 

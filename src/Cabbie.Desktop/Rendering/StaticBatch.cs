@@ -145,6 +145,20 @@ internal sealed class StaticBatch : IDisposable
         return MathF.Max(width, depth) > CellSize;
     }
 
+    /// <summary>Whether a unit shape placed by <paramref name="localToWorld"/> stands upright with its base
+    /// on the ground or on the kerbed blocks (at most <see cref="GroundedBelow"/> up, and not sunk below it):
+    /// no camera goes that low, so its base is never seen and is left out of the merged mesh.</summary>
+    internal static bool StandsOnGround(in Matrix4x4 localToWorld)
+    {
+        float up = localToWorld.M22;
+        if (up <= 0f || MathF.Abs(localToWorld.M21) > 1e-4f * up || MathF.Abs(localToWorld.M23) > 1e-4f * up) return false;
+        float baseHeight = localToWorld.M42 - 0.5f * up;
+        return baseHeight >= -0.05f && baseHeight <= GroundedBelow;
+    }
+
+    /// <summary>The highest base (metres) still counted as standing on the ground: the blocks' kerbs and yards.</summary>
+    private const float GroundedBelow = 0.2f;
+
     /// <summary>The height of the top of a unit shape placed by <paramref name="localToWorld"/>.</summary>
     private static float TopOf(in Matrix4x4 localToWorld) =>
         localToWorld.M42 + 0.5f * (MathF.Abs(localToWorld.M12) + MathF.Abs(localToWorld.M22) + MathF.Abs(localToWorld.M32));
@@ -164,9 +178,10 @@ internal sealed class StaticBatch : IDisposable
         if (cell.Key.Wide) SceneScan.SortStable(cell.Members, HigherTopFirst);
         foreach (var renderer in cell.Members)
         {
-            var shape = ShapeGeometry.For(renderer.Shape);
+            var world = renderer.Transform.LocalToWorld;
+            var shape = StandsOnGround(world) ? ShapeGeometry.ForGrounded(renderer.Shape) : ShapeGeometry.For(renderer.Shape);
             if (!scratch.HasRoomFor(shape.VertexCount)) Flush(cell);
-            scratch.AddShape(shape, renderer.Transform.LocalToWorld, ToBytes(renderer.Color), ref bounds);
+            scratch.AddShape(shape, world, ToBytes(renderer.Color), ref bounds);
             vertices += shape.VertexCount;
         }
         Flush(cell);

@@ -21,11 +21,15 @@ internal sealed class VisibleCells
         Count = 0;
     }
 
-    /// <summary>Adds a cell seen from <paramref name="eye"/> (game space).</summary>
-    public void Add(BatchCell cell, Vector3 eye)
+    /// <summary>Adds a cell seen from <paramref name="eye"/> (game space), unless all of it lies at least
+    /// <paramref name="fogEnd"/> away, in the full fog; returns whether it was added.</summary>
+    public bool Add(BatchCell cell, Vector3 eye, float fogEnd = float.PositiveInfinity)
     {
+        float distanceSquared = DistanceSquared(cell.Bounds, eye);
+        if (distanceSquared >= fogEnd * fogEnd) return false;
         if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        entries[Count++] = new Entry(cell, DistanceSquared(cell.Bounds, eye));
+        entries[Count++] = new Entry(cell, distanceSquared);
+        return true;
     }
 
     /// <summary>Orders the cells nearest first, wide ground cells last (insertion sort: the order barely

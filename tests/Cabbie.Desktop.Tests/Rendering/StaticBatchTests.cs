@@ -161,4 +161,24 @@ public sealed class StaticBatchTests : IDisposable
         Assert.False(StaticBatch.IsWide(Matrix4x4.CreateScale(60f, 500f, 60f)));
         Assert.True(StaticBatch.IsWide(Matrix4x4.CreateScale(2f, 1f, 70f) * Matrix4x4.CreateRotationY(0.3f)));
     }
+
+    public static TheoryData<string, Matrix4x4, bool> Bases => new()
+    {
+        { "kerb on the road", Matrix4x4.CreateScale(0.3f, 0.16f, 20f) * Matrix4x4.CreateTranslation(5, 0.08f, 0), true },
+        { "wall on a block", Matrix4x4.CreateScale(10f, 6f, 0.3f) * Matrix4x4.CreateTranslation(0, 3.15f, 0), true },
+        { "turned about the vertical", Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(0, 0.5f, 0), true },
+        { "shelter roof overhead", Matrix4x4.CreateScale(4f, 0.1f, 2f) * Matrix4x4.CreateTranslation(0, 2.5f, 0), false },
+        { "bridge deck over the river", Matrix4x4.CreateScale(14f, 1.4f, 80f) * Matrix4x4.CreateTranslation(0, -0.7f, 0), false },
+        { "tilted roof", Matrix4x4.CreateScale(8f, 0.2f, 4f) * Matrix4x4.CreateRotationX(0.5f) * Matrix4x4.CreateTranslation(0, 0.1f, 0), false },
+        { "mirrored upside down", Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0, 0.5f, 0), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bases))]
+    public void Only_parts_standing_upright_on_the_ground_lose_their_base(string part, Matrix4x4 placement, bool grounded)
+    {
+        Assert.True(StaticBatch.StandsOnGround(placement) == grounded, part);
+        var shape = grounded ? ShapeGeometry.ForGrounded(MeshShape.Box) : ShapeGeometry.For(MeshShape.Box);
+        Assert.Equal(grounded ? 20 : 24, shape.VertexCount);
+    }
 }

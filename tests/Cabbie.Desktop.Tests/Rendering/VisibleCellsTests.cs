@@ -69,4 +69,20 @@ public class VisibleCellsTests
         Assert.Equal(1, cells.Count);
         Assert.Equal(7, cells[0].Key.CellX);
     }
+
+    [Fact]
+    public void A_cell_wholly_inside_the_full_fog_is_left_out_and_one_reaching_out_of_it_is_kept()
+    {
+        var eye = new Vector3(0, 2, 0);
+        // The fog is full 150 m from the eye, at any angle.
+        var beyond = Cell(1, new Vector3(120, 0, 100), new Vector3(180, 10, 160));   // nearest corner 156 m off
+        var reaching = Cell(2, new Vector3(100, 0, 100), new Vector3(160, 10, 160)); // nearest corner 141 m off
+        var cells = new VisibleCells();
+
+        Assert.False(cells.Add(beyond, eye, fogEnd: 150f));
+        Assert.True(cells.Add(reaching, eye, fogEnd: 150f));
+        Assert.True(cells.Add(beyond, eye));
+
+        Assert.Equal(new[] { reaching, beyond }, Enumerable.Range(0, cells.Count).Select(i => cells[i]));
+    }
 }
