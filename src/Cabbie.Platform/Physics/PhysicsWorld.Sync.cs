@@ -21,6 +21,39 @@ public sealed partial class PhysicsWorld
         StockContacts();
     }
 
+    /// <summary>Makes the engine bodies and shapes of the static colliders (none with a rigid body above) of
+    /// objects a load has built, from <paramref name="from"/> on, switched on or not, without putting them in
+    /// the engine: attaching them when the scene arrives, or when a switched off part of it comes on (a pick
+    /// point lit in play), then makes nothing.</summary>
+    internal void Prepare(List<SceneObject> objects, int from)
+    {
+        for (int i = from; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed) continue;
+            var list = obj.Components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is not Collider { Registered: false, OwnStaticBody: null, Destroyed: false } c || UnderRigidbody(c)) continue;
+                var scale = c.Transform.LossyScale;
+                OwnStaticBody(c);
+                c.SpareShape = new ColliderShape(c, c.CreateBaseShape(scale), (c.Center * scale).ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Identity.ToJ()));
+                c.ShapeScale = scale;
+            }
+        }
+    }
+
+    private static bool UnderRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Owner.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody { Destroyed: false }) return true;
+        }
+        return false;
+    }
+
     /// <summary>Attaches colliders registered or changed since the last step (ray casts call this too).</summary>
     private void SyncPending()
     {
