@@ -30,6 +30,7 @@ public sealed class MiniMapEdgePointer : Component
     /// <summary>The distance texts made when the layer wakes: every ten metres up to farther than any two
     /// points of a city lie apart, so driving about shows no text made in play.</summary>
     private const int PreparedMetres = 2000;
+    private const int PreparedPointers = 4;
 
     private readonly List<Pointer> pointers = new();
     private readonly NumberTexts distanceTexts = new(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m");
@@ -74,6 +75,8 @@ public sealed class MiniMapEdgePointer : Component
     {
         area ??= GetComponent<UiRect>();
         for (int metres = 0; metres <= PreparedMetres; metres += 10) _ = distanceTexts[metres];
+        // A pointer each for a pick and a drop point and room to spare, made with the scene.
+        PointerAt(PreparedPointers - 1);
     }
 
     protected override void LateTick()
