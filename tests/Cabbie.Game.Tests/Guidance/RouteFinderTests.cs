@@ -1,5 +1,6 @@
 using Cabbie.Game.Content.City;
 using Cabbie.Game.Content.Routes;
+using Cabbie.Platform;
 using System.Numerics;
 
 namespace Cabbie.Game.Tests.Guidance;
@@ -85,5 +86,36 @@ public sealed class RouteFinderTests
         var route = new RouteFinder(roads).Find(new Vector3(20f, 0f, -3f), Vector3.UnitX, new RouteGoal(new Vector3(550f, 0f, -4.4f), Vector3.UnitX));
 
         Assert.Null(route);
+    }
+    [Fact]
+    public void A_route_laid_again_into_the_same_buffer_is_the_route_a_fresh_search_finds()
+    {
+        using var t = new TestHost();
+        t.Host.RegisterScene(new SceneDefinition("Streets", _ => { }));
+        t.Host.LoadScene("Streets");
+        var city = CityBuilder.Build(null, new CityOptions { Traffic = false, Scenery = false });
+        var spots = city.CurbSpots;
+        var reused = new RouteFinder(city.Roads);
+        var buffer = new Route();
+        var random = new Random(13);
+
+        // Long routes and short ones in turn, so a buffer that kept any of an earlier, longer line would show it.
+        for (int k = 0; k < 300; k++)
+        {
+            var from = spots[random.Next(spots.Count)];
+            var to = spots[random.Next(spots.Count)];
+            float yaw = random.NextSingle() * MathF.Tau;
+            var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+            var goal = new RouteGoal(to.Position, Vector3.Transform(Vector3.UnitZ, to.Rotation));
+
+            var fresh = new RouteFinder(city.Roads).Find(from.Position, heading, goal);
+            var again = reused.Find(from.Position, heading, goal, buffer)!;
+
+            Assert.NotNull(fresh);
+            Assert.Same(buffer, again);
+            Assert.Equal(fresh.Points, again.Points);
+            Assert.Equal(fresh.Junctions, again.Junctions);
+            Assert.Equal(fresh.Length, again.Length);
+        }
     }
 }

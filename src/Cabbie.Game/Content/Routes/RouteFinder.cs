@@ -7,7 +7,8 @@ namespace Cabbie.Game.Content.Routes;
 /// search runs over directed lanes rather than junctions so that it knows which way the taxi drives: turning
 /// round costs extra (a taxi facing away from the way starts with a turn), corners cost a little (of two equal
 /// ways it takes the one with fewer turns), and the route must arrive in the bay's own lane, in its direction.
-/// One finder is kept per road graph; a search allocates only the route it returns.</summary>
+/// One finder is kept per road graph; a search allocates only the route it returns, and nothing when it is
+/// given a route of its own to lay again.</summary>
 public sealed class RouteFinder
 {
     /// <summary>What turning round in the road counts as, in metres of driving.</summary>
@@ -21,7 +22,8 @@ public sealed class RouteFinder
     private readonly int[] cameFrom;
     private readonly int[] seen;
     private readonly bool[] done;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly PriorityQueue<int, float> open;
+    private readonly List<int> chain;
     private int search;
 
     /// <summary>A finder over <paramref name="roads"/>; <paramref name="turnRoundCost"/> is what turning round
@@ -35,6 +37,10 @@ public sealed class RouteFinder
         cameFrom = new int[lanes];
         seen = new int[lanes];
         done = new bool[lanes];
+        // Room for a search that reaches every lane (more than once when a shorter way turns up), so searching
+        // does not grow them.
+        open = new PriorityQueue<int, float>(2 * lanes);
+        chain = new List<int>(lanes + 1);
     }
 
     public RoadGraph Roads => roads;
@@ -47,7 +53,11 @@ public sealed class RouteFinder
 
     /// <summary>The route from a taxi at <paramref name="from"/> facing <paramref name="heading"/> to the bay, or
     /// null when no road leads there.</summary>
-    public Route? Find(Vector3 from, Vector3 heading, RouteGoal goal)
+    public Route? Find(Vector3 from, Vector3 heading, RouteGoal goal) => Find(from, heading, goal, null);
+
+    /// <summary>As <see cref="Find(Vector3, Vector3, RouteGoal)"/>, but lays the line into
+    /// <paramref name="reuse"/> (an empty route of its own lists) and returns it, when one is given.</summary>
+    internal Route? Find(Vector3 from, Vector3 heading, RouteGoal goal, Route? reuse)
     {
         if (roads.Edges.Count == 0) return null;
         var (startEdge, s) = NearestEdge(from, heading);
@@ -80,8 +90,10 @@ public sealed class RouteFinder
             if (done[lane]) continue;
             done[lane] = true;
             int node = ToNode(lane);
-            foreach (int edgeId in roads.EdgesAt(node))
+            var atNode = roads.EdgesAt(node);
+            for (int k = 0; k < atNode.Count; k++)
             {
+                int edgeId = atNode[k];
                 var edge = roads.Edges[edgeId];
                 int next = edge.A == node ? 2 * edgeId : 2 * edgeId + 1;
                 float turn = TurnCost(lane, next);
@@ -94,7 +106,7 @@ public sealed class RouteFinder
             }
         }
         if (float.IsPositiveInfinity(best)) return null;
-        return Build(from, goal.Position, startEdge, s, goalLane, bestLast);
+        return Build(goal.Position, startEdge, s, goalLane, bestLast, reuse);
     }
 
     private void Reach(int lane, float total, int previous, Vector3 goalPoint)
@@ -117,14 +129,17 @@ public sealed class RouteFinder
 
     /// <summary>Lays the line: the taxi's place in its first lane, a corner where each pair of lanes meets,
     /// both ends of a turn round, and the bay.</summary>
-    private Route Build(Vector3 from, Vector3 bay, int startEdge, float s, int goalLane, int lastLane)
+    private Route Build(Vector3 bay, int startEdge, float s, int goalLane, int lastLane, Route? reuse)
     {
-        var lanes = new List<int> { goalLane };
+        var lanes = chain;
+        lanes.Clear();
+        lanes.Add(goalLane);
         for (int lane = lastLane; lane != -1; lane = cameFrom[lane]) lanes.Add(lane);
         lanes.Reverse();
 
-        var points = new List<Vector3>();
-        var junctions = new List<int>();
+        var relaid = reuse?.Relay();
+        var points = relaid?.Points ?? new List<Vector3>();
+        var junctions = relaid?.Junctions ?? new List<int>();
         var first = roads.Lane(FromNode(lanes[0]), ToNode(lanes[0]));
         float share = lanes[0] == 2 * startEdge ? s : 1f - s;   // the first lane is always one of the start edge's
         points.Add(first.PointAt(share));
@@ -146,7 +161,9 @@ public sealed class RouteFinder
             }
         }
         points.Add(bay);
-        return new Route(points, junctions);
+        if (reuse == null || relaid == null) return new Route(points, junctions);
+        reuse.Laid();
+        return reuse;
     }
 
     /// <summary>Where two lane lines cross on the ground (the end of the first if they run parallel).</summary>

@@ -26,6 +26,15 @@ public sealed class RouteProgress
     /// <summary>Metres of route left from the nearest point to the bay.</summary>
     public float Remaining { get; private set; }
 
+    /// <summary>Starts again from the first stretch, for a route laid afresh.</summary>
+    internal void Restart()
+    {
+        segment = 0;
+        Nearest = Route.Start;
+        DistanceFromRoute = 0f;
+        Remaining = Route.Length;
+    }
+
     /// <summary>Moves on to the taxi's new position.</summary>
     public void Update(Vector3 taxi)
     {

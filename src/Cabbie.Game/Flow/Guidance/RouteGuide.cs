@@ -28,6 +28,10 @@ public sealed class RouteGuide : Component
     public SceneObject[] bayMarkers = Array.Empty<SceneObject>();
 
     private RouteFinder? finder;
+    // Re-planning lays the new route into the one of these two that is not shown, so a new route is a different
+    // object from the one it replaces and nothing is made while the taxi is off its route.
+    private readonly RouteProgress[] laid = { new(new Route()), new(new Route()) };
+    private int next;
     private float sincePlan;
     private SceneObject? goalMarker;
     private SceneObject? taxiRouted;
@@ -50,7 +54,12 @@ public sealed class RouteGuide : Component
     public static bool StoredChoice(PreferenceStore prefs) =>
         !prefs.HasKey(Constants.routeGuidance) || prefs.GetInt(Constants.routeGuidance) != 0;
 
-    protected override void Wake() => GuidanceOn = StoredChoice(Owner.Host.Prefs);
+    protected override void Wake()
+    {
+        GuidanceOn = StoredChoice(Owner.Host.Prefs);
+        // The finder's tables are made with the scene, not at the first point lit.
+        if (roads != null) finder ??= new RouteFinder(roads);
+    }
 
     /// <summary>The pause screen's switch.</summary>
     public void ToggleGuidance() => SetGuidance(!GuidanceOn);
@@ -100,7 +109,8 @@ public sealed class RouteGuide : Component
     {
         finder ??= new RouteFinder(roads!);
         var bay = marker.Parent!.Transform;
-        var route = finder.Find(taxi.Transform.Position, taxi.Transform.Forward, new RouteGoal(bay.Position, bay.Forward));
+        var buffer = laid[next];
+        var route = finder.Find(taxi.Transform.Position, taxi.Transform.Forward, new RouteGoal(bay.Position, bay.Forward), buffer.Route);
         RoutesFound++;
         sincePlan = 0f;
         wrongWay = 0f;
@@ -112,7 +122,9 @@ public sealed class RouteGuide : Component
             Progress = null;
             return;
         }
-        Progress = new RouteProgress(route);
+        next = 1 - next;
+        buffer.Restart();
+        Progress = buffer;
         Progress.Update(taxi.Transform.Position);
     }
 
