@@ -69,7 +69,8 @@ public sealed class TimeManager : Component
     private void DrawStart()
     {
         timer = RandomDraw.Range(MinStart, MaxStart);
-        Owner.Host.Emit("timer", ("start", timer));
+        // The fields are made only when an event log is open.
+        if (Owner.Host.Events != null) Owner.Host.Emit("timer", ("start", timer));
     }
 
     /// <summary>Whole minutes and seconds of the remaining time, truncated to whole seconds; a time past zero

@@ -49,7 +49,9 @@ public sealed class LevelController : Component
         }
         var stage = CurrentStageSet!.Transform.GetChild(Constants.activeCounter).Owner;
         stage.SetActive(true);
-        Owner.Host.Emit("stage", ("index", Constants.activeCounter), ("tag", PointTagOf(stage)), ("position", stage.Transform.Position));
+        // The fields are made only when an event log is open.
+        if (Owner.Host.Events != null)
+            Owner.Host.Emit("stage", ("index", Constants.activeCounter), ("tag", PointTagOf(stage)), ("position", stage.Transform.Position));
         Constants.activeCounter++;
     }
 

@@ -41,6 +41,14 @@ public sealed class Animator : Component
         targets.EnsureCapacity(states.Count);
     }
 
+    /// <summary>Looks up the parts of every state's clip now, once the figure is built, so that a state played
+    /// for the first time in play (a passenger getting in) finds them ready.</summary>
+    public void ResolveTargets()
+    {
+        foreach (var state in states.Values)
+            if (state.Clip is { } clip) TargetsOf(clip);
+    }
+
     public bool HasState(string name) => states.ContainsKey(name);
 
     public void SetFloat(string name, float value) { floats[name] = value; Reselect(); }

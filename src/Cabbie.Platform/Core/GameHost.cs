@@ -44,7 +44,9 @@ public sealed class GameHost : IDisposable
     // Per type asked for, the components of that type in the order they were added, so a lookup made every
     // frame reads a short list instead of every component of the scene.
     private readonly Dictionary<Type, ComponentIndex> indexes = new();
-    private readonly List<Component> beginQueue = new();
+    private List<Component> beginQueue = new();
+    // The queue being begun this frame; the two lists swap so that beginning makes no copy.
+    private List<Component> beginning = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private bool inFrame;
@@ -212,7 +214,7 @@ public sealed class GameHost : IDisposable
         {
             buildingScene = null;
         }
-        Activate(scene, objects.GetRange(firstNew, objects.Count - firstNew));
+        Activate(scene, objects.GetRange(firstNew, objects.Count - firstNew), prepared: 0);
     }
 
     private void UnloadActive()
@@ -228,8 +230,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes a built scene the active one: its objects wake and enable now, in creation order, and
     /// begin before their first tick. <paramref name="built"/> is a snapshot, because a wake may destroy an
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
-    private void Activate(Scene scene, List<SceneObject> built)
+    private void Activate(Scene scene, List<SceneObject> built, int prepared)
     {
+        Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
         scene.IsLoaded = true;
@@ -254,6 +257,12 @@ public sealed class GameHost : IDisposable
         {
             more = load.Parts!.MoveNext();
             if (more) load.Progress = Math.Clamp(load.Parts.Current, load.Progress, 1f);
+            if (more)
+            {
+                // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
+                Physics.Prepare(load.Built, load.Prepared);
+                load.Prepared = load.Built.Count;
+            }
         }
         catch (Exception ex)
         {
@@ -268,7 +277,7 @@ public sealed class GameHost : IDisposable
         load.Parts!.Dispose();
         load.Progress = 1f;
         UnloadActive();
-        Activate(load.Scene, load.Built);
+        Activate(load.Scene, load.Built, load.Prepared);
     }
 
     private static IEnumerable<float> WholeBuild(SceneDefinition def, Scene scene)
@@ -299,6 +308,8 @@ public sealed class GameHost : IDisposable
         public IEnumerator<float>? Parts;
         public float Progress;
         public readonly List<SceneObject> Built = new();
+        /// <summary>How many of <see cref="Built"/> have had their colliders prepared.</summary>
+        public int Prepared;
     }
 
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
@@ -385,16 +396,18 @@ public sealed class GameHost : IDisposable
     private void RunBegins()
     {
         if (beginQueue.Count == 0) return;
-        var pending = beginQueue.ToArray();
-        beginQueue.Clear();
-        foreach (var c in pending)
+        (beginning, beginQueue) = (beginQueue, beginning);
+        var pending = beginning;
+        for (int i = 0; i < pending.Count; i++)
         {
+            var c = pending[i];
             if (c.Begun || c.Destroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
             UpdateTicking(c);
             Invoke(c, static x => x.Begin(), "begin");
         }
+        pending.Clear();
     }
 
     private void RunTicks(bool late)

@@ -36,8 +36,12 @@ public abstract class Collider : Component
     /// <summary>The body the shape is attached to (a rigid body's, or the collider's own static one).</summary>
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
-    /// <summary>The collider's own static body, kept while it has no rigid body above it.</summary>
+    /// <summary>The collider's own static body, kept while it has no rigid body above it (and while it is
+    /// switched off, empty, so that switching it on again makes no new body).</summary>
     internal PhysicsBody? OwnStaticBody;
+    /// <summary>The shape last taken off the collider's own static body, put back as it is when the collider
+    /// is switched on again at the same size.</summary>
+    internal ColliderShape? SpareShape;
     internal int SeenVersion = int.MinValue;
     /// <summary>On a dynamic or kinematic body, or a static collider that code has moved: tested for trigger overlaps.</summary>
     internal bool IsMover;
@@ -54,10 +58,11 @@ public abstract class Collider : Component
     protected void MarkShapeDirty()
     {
         ShapeDirty = true;
+        SpareShape = null;
         if (Registered) Owner.Host.Physics.MarkDirty(this);
     }
 
     protected internal override void OnEnabled() => Owner.Host.Physics.Register(this);
     protected internal override void OnDisabled() => Owner.Host.Physics.Unregister(this);
-    protected internal override void OnDestroyed() => Owner.Host.Physics.Unregister(this);
+    protected internal override void OnDestroyed() => Owner.Host.Physics.Forget(this);
 }

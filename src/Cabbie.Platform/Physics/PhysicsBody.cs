@@ -11,6 +11,8 @@ internal sealed class PhysicsBody
         Jitter = jitter;
         Owner = owner;
         Component = component;
+        // A collider's own body only ever holds that collider: room for it now, not when it first attaches.
+        Colliders = new List<Collider>(component == null ? 1 : 4);
         jitter.Tag = this;
     }
 
@@ -19,7 +21,7 @@ internal sealed class PhysicsBody
     public SceneObject Owner { get; }
     /// <summary>The rigid body component, or null for a collider's own static body.</summary>
     public Rigidbody? Component { get; }
-    public List<Collider> Colliders { get; } = new();
+    public List<Collider> Colliders { get; }
 
     /// <summary>The owner's transform version when pose and body last agreed; another value means code moved it.</summary>
     public int SyncedVersion = int.MinValue;

@@ -21,6 +21,39 @@ public sealed partial class PhysicsWorld
         StockContacts();
     }
 
+    /// <summary>Makes the engine bodies and shapes of the static colliders (none with a rigid body above) of
+    /// objects a load has built, from <paramref name="from"/> on, switched on or not, without putting them in
+    /// the engine: attaching them when the scene arrives, or when a switched off part of it comes on (a pick
+    /// point lit in play), then makes nothing.</summary>
+    internal void Prepare(List<SceneObject> objects, int from)
+    {
+        for (int i = from; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed) continue;
+            var list = obj.Components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is not Collider { Registered: false, OwnStaticBody: null, Destroyed: false } c || UnderRigidbody(c)) continue;
+                var scale = c.Transform.LossyScale;
+                OwnStaticBody(c);
+                c.SpareShape = new ColliderShape(c, c.CreateBaseShape(scale), (c.Center * scale).ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Identity.ToJ()));
+                c.ShapeScale = scale;
+            }
+        }
+    }
+
+    private static bool UnderRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Owner.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody { Destroyed: false }) return true;
+        }
+        return false;
+    }
+
     /// <summary>Attaches colliders registered or changed since the last step (ray casts call this too).</summary>
     private void SyncPending()
     {
@@ -105,6 +138,7 @@ public sealed partial class PhysicsWorld
         bool scaleChanged = Vector3.DistanceSquared(scale, c.ShapeScale) > 1e-10f;
         if (rb != null)
         {
+            DropOwnStaticBody(c);
             var body = rb.Physics!;
             if (force || c.Body != body || c.ShapeDirty || scaleChanged || c.Shape == null)
             {
@@ -159,7 +193,14 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody OwnStaticBody(Collider c)
     {
-        if (c.OwnStaticBody != null) return c.OwnStaticBody;
+        if (c.OwnStaticBody != null)
+        {
+            // Kept from before: it stands where the collider stood then.
+            var kept = c.OwnStaticBody.Jitter;
+            kept.Position = c.Transform.Position.ToJ();
+            kept.Orientation = c.Transform.Rotation.ToJ();
+            return c.OwnStaticBody;
+        }
         var jb = Engine.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         jb.Friction = 0f;
@@ -173,6 +214,7 @@ public sealed partial class PhysicsWorld
     private void Attach(Collider c, PhysicsBody body)
     {
         var scale = c.Transform.LossyScale;
+        var spareScale = c.ShapeScale;
         c.ShapeScale = scale;
         c.ShapeDirty = false;
         Vector3 translation;
@@ -186,7 +228,10 @@ public sealed partial class PhysicsWorld
         {
             LocalPose(c, body, out translation, out rotation);
         }
-        var shape = new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        bool sameShape = spare != null && body.IsOwnStatic && Vector3.DistanceSquared(scale, spareScale) <= 1e-10f;
+        var shape = sameShape ? spare! : new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
         body.MassDirty = true;
@@ -202,14 +247,25 @@ public sealed partial class PhysicsWorld
         if (c.Shape != null) body.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Remove(c);
         body.MassDirty = true;
+        // The collider's own static body stays in the engine, empty, with the shape kept aside: a collider that
+        // is switched off and on (a civilian out of and back in the crowd's reach) gets both back.
+        if (body.IsOwnStatic) c.SpareShape = c.Shape;
         c.Body = null;
         c.Shape = null;
-        if (body.IsOwnStatic)
-        {
-            Engine.Remove(body.Jitter);
-            c.OwnStaticBody = null;
-        }
         moversDirty = true;
+    }
+
+    /// <summary>Takes a collider's own static body out of the engine, when it is destroyed or moves onto a
+    /// rigid body.</summary>
+    private void DropOwnStaticBody(Collider c)
+    {
+        c.SpareShape = null;
+        var own = c.OwnStaticBody;
+        if (own == null) return;
+        if (c.Body == own) Detach(c);
+        c.SpareShape = null;
+        c.OwnStaticBody = null;
+        Engine.Remove(own.Jitter);
     }
 
     /// <summary>The collider shape's pose in its body's frame (the body's object's transform).</summary>

@@ -155,7 +155,6 @@ public sealed partial class PhysicsWorld
             c.InList = true;
             colliders.Add(c);
         }
-        c.ShapeDirty = true;
         QueueSync(c);
     }
 
@@ -168,6 +167,13 @@ public sealed partial class PhysicsWorld
         triggers.OnColliderRemoved(c);
         collidersNeedCompaction = true;
         moversDirty = true;
+    }
+
+    /// <summary>A destroyed collider: off, and its own static body leaves the engine.</summary>
+    internal void Forget(Collider c)
+    {
+        Unregister(c);
+        DropOwnStaticBody(c);
     }
 
     internal void MarkDirty(Collider c) => QueueSync(c);

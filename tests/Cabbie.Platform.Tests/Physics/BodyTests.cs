@@ -185,4 +185,48 @@ public sealed class BodyTests : IDisposable
         Assert.Equal("Box", hit.Collider.Name);
         Assert.False(host.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out _));
     }
+    public enum WhileOff { Nothing, Resized, Moved, Destroyed }
+
+    [Theory]
+    [InlineData(false, WhileOff.Nothing)]
+    [InlineData(true, WhileOff.Nothing)]
+    [InlineData(false, WhileOff.Resized)]
+    [InlineData(true, WhileOff.Moved)]
+    [InlineData(false, WhileOff.Destroyed)]
+    public void A_static_collider_switched_off_and_on_again_blocks_as_it_is_now(bool wholeObject, WhileOff change)
+    {
+        // A post (like a civilian out of and back in the crowd's reach) is switched off twice and on again; then a
+        // crate slides into it. What changed while it was off is what the crate meets.
+        var post = PhysicsFixture.Box("Post", new Vector3(5, 0, 0), new Vector3(1, 4, 4));
+        var collider = post.GetComponent<BoxCollider>()!;
+        int bodies = host.Physics.Engine.RigidBodies.Count; // before the post's own body is made
+        host.RunFrames(2);
+        for (int round = 0; round < 2; round++)
+        {
+            if (wholeObject) post.SetActive(false); else collider.Enabled = false;
+            host.RunFrames(2);
+            Assert.False(host.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, out _), "a switched off post is not hit");
+            if (round == 1 && change == WhileOff.Resized) collider.Size = new Vector3(3, 4, 4);
+            if (round == 1 && change == WhileOff.Moved) post.Transform.Position = new Vector3(8, 0, 0);
+            if (round == 1 && change == WhileOff.Destroyed) { SceneObject.Destroy(post); host.RunFrames(1); break; }
+            if (wholeObject) post.SetActive(true); else collider.Enabled = true;
+            host.RunFrames(2);
+        }
+        var crate = PhysicsFixture.Box("Crate", Vector3.Zero, new Vector3(1, 1, 1), Motion.Dynamic);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(4, 0, 0);
+
+        host.RunSeconds(3f);
+
+        float face = change switch { WhileOff.Resized => 3.5f, WhileOff.Moved => 7.5f, _ => 4.5f };
+        if (change == WhileOff.Destroyed)
+        {
+            Assert.True(crate.Transform.Position.X > 8f, $"the crate went on through where the post was, to {crate.Transform.Position.X}");
+            Assert.Equal(bodies + 1, host.Physics.Engine.RigidBodies.Count); // the crate's body; the post's is gone
+            return;
+        }
+        Assert.InRange(crate.Transform.Position.X, face - 0.6f, face - 0.45f);
+        Assert.True(host.Physics.Raycast(new Vector3(face + 0.2f, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal("Post", hit.Collider.Name);
+        Assert.Equal(bodies + 2, host.Physics.Engine.RigidBodies.Count); // the post's own body, once, and the crate's
+    }
 }

@@ -24,7 +24,7 @@ public sealed class MapMarker : Component
     public bool PointWhenOffMap { get; set; } = true;
 
     // Markers that are on (enabled on an active object), so the mini-map's edge pointers find them without a scan.
-    private static readonly List<MapMarker> ShownMarkers = new();
+    private static readonly List<MapMarker> ShownMarkers = new(16);
 
     /// <summary>The markers that are switched on, in the order they came on. May hold a marker of an earlier,
     /// abandoned host: check <see cref="Component.Owner"/>'s host before use.</summary>
@@ -36,7 +36,11 @@ public sealed class MapMarker : Component
     /// <summary>The disc object, once made.</summary>
     public SceneObject? Disc => disc;
 
-    protected override void Wake()
+    protected override void Wake() => MakeDisc();
+
+    /// <summary>Makes the disc now, if it is not made yet (it is made when the marker wakes otherwise): a builder
+    /// of a part that starts switched off calls this so that switching it on in play makes nothing.</summary>
+    public void MakeDisc()
     {
         if (disc != null) return;
         disc = new SceneObject(Owner.Host, DiscName, Owner) { Layer = MapLayers.Markers };
@@ -56,7 +60,8 @@ public sealed class MapMarker : Component
     protected override void OnEnabled()
     {
         // A host that was dropped without switching its markers off leaves them behind: only one host runs at a time.
-        ShownMarkers.RemoveAll(m => m.Owner.Host != Owner.Host || m.Owner.IsDestroyed);
+        for (int i = ShownMarkers.Count - 1; i >= 0; i--)
+            if (ShownMarkers[i].Owner.Host != Owner.Host || ShownMarkers[i].Owner.IsDestroyed) ShownMarkers.RemoveAt(i);
         if (!ShownMarkers.Contains(this)) ShownMarkers.Add(this);
     }
 

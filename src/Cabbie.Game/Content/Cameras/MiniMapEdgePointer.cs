@@ -27,6 +27,10 @@ public sealed class MiniMapEdgePointer : Component
     private const float LabelGap = 28f;
     private const float LabelWidth = 76f;
     private static readonly Color ChipColor = Color.Hex("#1d232bd0");
+    /// <summary>The distance texts made when the layer wakes: every ten metres up to farther than any two
+    /// points of a city lie apart, so driving about shows no text made in play.</summary>
+    private const int PreparedMetres = 2000;
+    private const int PreparedPointers = 4;
 
     private readonly List<Pointer> pointers = new();
     private readonly NumberTexts distanceTexts = new(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m");
@@ -67,7 +71,13 @@ public sealed class MiniMapEdgePointer : Component
         return null;
     }
 
-    protected override void Wake() => area ??= GetComponent<UiRect>();
+    protected override void Wake()
+    {
+        area ??= GetComponent<UiRect>();
+        for (int metres = 0; metres <= PreparedMetres; metres += 10) _ = distanceTexts[metres];
+        // A pointer each for a pick and a drop point and room to spare, made with the scene.
+        PointerAt(PreparedPointers - 1);
+    }
 
     protected override void LateTick()
     {

@@ -84,7 +84,7 @@ public static class StageBuilder
         Primitives.Part(marker, "BeaconTop", MeshShape.Sphere, beaconFoot + new Vector3(0f, 24.3f, 0f), new Vector3(1.3f, 1.3f, 1.3f), color, emissive: true);
         var arrow = Primitives.Part(marker, "Arrow", MeshShape.Cone, new Vector3(0f, 4.2f, 0f), new Vector3(1.1f, 1.4f, 1.1f), color, emissive: true);
         arrow.AddComponent(new MarkerBob());
-        marker.AddComponent(new MapMarker { Color = color });
+        marker.AddComponent(new MapMarker { Color = color }).MakeDisc();
     }
 
     /// <summary>A bus shelter on the pavement behind the waiting passengers: roof, back wall, bench and sign.</summary>

@@ -38,6 +38,7 @@ public static class PersonAnimator
         foreach (var clip in CarStatusClips) animator.AddState(State(clip, loop: clip == PersonClips.Sit));
         animator.AddState(State(PersonClips.Dead, loop: false));
         animator.ChooseState = Choose;
+        animator.ResolveTargets();
         return animator;
     }
 

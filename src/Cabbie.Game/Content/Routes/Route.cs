@@ -21,8 +21,8 @@ public sealed class Route
     /// several times a second makes no new route each time. Empty until it is first laid.</summary>
     internal Route()
     {
-        Points = ownPoints = new List<Vector3>(32);
-        Junctions = ownJunctions = new List<int>(32);
+        Points = ownPoints = new List<Vector3>(64);
+        Junctions = ownJunctions = new List<int>(64);
     }
 
     /// <summary>The lists a finder lays this route's line into, emptied; null for a route made from lists.</summary>

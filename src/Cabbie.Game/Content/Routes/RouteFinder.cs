@@ -22,8 +22,8 @@ public sealed class RouteFinder
     private readonly int[] cameFrom;
     private readonly int[] seen;
     private readonly bool[] done;
-    private readonly PriorityQueue<int, float> open = new();
-    private readonly List<int> chain = new();
+    private readonly PriorityQueue<int, float> open;
+    private readonly List<int> chain;
     private int search;
 
     /// <summary>A finder over <paramref name="roads"/>; <paramref name="turnRoundCost"/> is what turning round
@@ -37,6 +37,10 @@ public sealed class RouteFinder
         cameFrom = new int[lanes];
         seen = new int[lanes];
         done = new bool[lanes];
+        // Room for a search that reaches every lane (more than once when a shorter way turns up), so searching
+        // does not grow them.
+        open = new PriorityQueue<int, float>(2 * lanes);
+        chain = new List<int>(lanes + 1);
     }
 
     public RoadGraph Roads => roads;

@@ -54,7 +54,12 @@ public sealed class RouteGuide : Component
     public static bool StoredChoice(PreferenceStore prefs) =>
         !prefs.HasKey(Constants.routeGuidance) || prefs.GetInt(Constants.routeGuidance) != 0;
 
-    protected override void Wake() => GuidanceOn = StoredChoice(Owner.Host.Prefs);
+    protected override void Wake()
+    {
+        GuidanceOn = StoredChoice(Owner.Host.Prefs);
+        // The finder's tables are made with the scene, not at the first point lit.
+        if (roads != null) finder ??= new RouteFinder(roads);
+    }
 
     /// <summary>The pause screen's switch.</summary>
     public void ToggleGuidance() => SetGuidance(!GuidanceOn);

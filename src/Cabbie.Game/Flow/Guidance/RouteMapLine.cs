@@ -33,6 +33,20 @@ public sealed class RouteMapLine : Component
         return obj.AddComponent(new RouteMapLine { guide = guide });
     }
 
+    /// <summary>Stretches made when the line wakes, more than a route across the city has, so lighting a point
+    /// makes none in play.</summary>
+    private const int PreparedLegs = 32;
+
+    protected override void Wake()
+    {
+        while (legs.Count < PreparedLegs)
+        {
+            var leg = MakeLeg();
+            leg.Item4.SetActive(false);
+            legs.Add(leg);
+        }
+    }
+
     protected override void LateTick()
     {
         var progress = guide?.Progress;
