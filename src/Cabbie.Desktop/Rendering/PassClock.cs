@@ -9,14 +9,19 @@ internal enum RenderPass { Scan, Clear, Sky, Cells, Moving, Transparent, Map, Ui
 
 /// <summary>A debug clock for finding where a frame's time goes on the GPU: when on (CABBIE_PASS_TIMES=1),
 /// each <see cref="Mark"/> flushes Raylib's batch and waits for the driver to finish, then books the time
-/// since the previous mark to a pass. Waiting costs frame rate, so it is off unless asked for; off, a mark
-/// does nothing.</summary>
-internal static class PassClock
+/// since the previous mark to a pass, with the fragments the pass shaded (those that passed the depth test,
+/// counted by an occlusion query): a figure that, unlike the time, does not swing with the machine's load.
+/// Waiting costs frame rate, so it is off unless asked for; off, a mark does nothing.</summary>
+internal static unsafe class PassClock
 {
     public const string Variable = "CABBIE_PASS_TIMES";
 
     private static readonly double[] Current = new double[Enum.GetValues<RenderPass>().Length];
     private static readonly List<double>[] Samples = Enum.GetValues<RenderPass>().Select(_ => new List<double>()).ToArray();
+    private static readonly double[] CurrentFragments = new double[Enum.GetValues<RenderPass>().Length];
+    private static readonly List<double>[] FragmentSamples = Enum.GetValues<RenderPass>().Select(_ => new List<double>()).ToArray();
+    private static uint query;
+    private static bool counting, queriesMissing;
     private static readonly List<double> CellCounts = new(), VertexCounts = new();
     private static int cellsThisFrame, verticesThisFrame, sceneWalks;
     private static long last;
@@ -28,25 +33,35 @@ internal static class PassClock
     {
         if (!On) return;
         Array.Clear(Current);
+        Array.Clear(CurrentFragments);
         cellsThisFrame = verticesThisFrame = 0;
         Finish();
         last = Stopwatch.GetTimestamp();
+        StartCounting();
     }
 
     /// <summary>Books the GPU and CPU time since the last mark to <paramref name="pass"/>.</summary>
     public static void Mark(RenderPass pass)
     {
         if (!On) return;
+        Rlgl.DrawRenderBatchActive();
+        CurrentFragments[(int)pass] += StopCounting();
         Finish();
         long now = Stopwatch.GetTimestamp();
         Current[(int)pass] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+        StartCounting();
     }
 
     public static void EndFrame()
     {
         if (!On) return;
-        for (int i = 0; i < Current.Length; i++) Samples[i].Add(Current[i]);
+        StopCounting();
+        for (int i = 0; i < Current.Length; i++)
+        {
+            Samples[i].Add(Current[i]);
+            FragmentSamples[i].Add(CurrentFragments[i]);
+        }
         CellCounts.Add(cellsThisFrame);
         VertexCounts.Add(verticesThisFrame);
     }
@@ -70,10 +85,43 @@ internal static class PassClock
     {
         var lines = new List<string>();
         foreach (var pass in Enum.GetValues<RenderPass>())
-            lines.Add($"{pass,-12} {FrameTimings.Median(Samples[(int)pass]),7:0.00} ms");
+            lines.Add($"{pass,-12} {FrameTimings.Median(Samples[(int)pass]),7:0.00} ms {FrameTimings.Median(FragmentSamples[(int)pass]),10:0} fragments");
         lines.Add($"cells drawn  {FrameTimings.Median(CellCounts),7:0} a frame, {FrameTimings.Median(VertexCounts),9:0} vertices");
         lines.Add($"scene walks  {sceneWalks,7} in {CellCounts.Count} frames");
         return string.Join(Environment.NewLine, lines);
+    }
+
+    private const uint SamplesPassed = 0x8914, QueryResult = 0x8866;
+
+    private static void StartCounting()
+    {
+        if (queriesMissing) return;
+        try
+        {
+            if (query == 0)
+            {
+                uint id;
+                glGenQueries(1, &id);
+                query = id;
+            }
+            glBeginQuery(SamplesPassed, query);
+            counting = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            queriesMissing = true;
+        }
+    }
+
+    /// <summary>Ends the running count and returns it (0 when the driver has no occlusion queries).</summary>
+    private static uint StopCounting()
+    {
+        if (!counting) return 0;
+        counting = false;
+        glEndQuery(SamplesPassed);
+        uint fragments;
+        glGetQueryObjectuiv(query, QueryResult, &fragments);
+        return fragments;
     }
 
     private static void Finish()
@@ -84,4 +132,16 @@ internal static class PassClock
 
     [DllImport("libGL.so.1")]
     private static extern void glFinish();
+
+    [DllImport("libGL.so.1")]
+    private static extern void glGenQueries(int count, uint* ids);
+
+    [DllImport("libGL.so.1")]
+    private static extern void glBeginQuery(uint target, uint id);
+
+    [DllImport("libGL.so.1")]
+    private static extern void glEndQuery(uint target);
+
+    [DllImport("libGL.so.1")]
+    private static extern void glGetQueryObjectuiv(uint id, uint name, uint* value);
 }

@@ -32,7 +32,9 @@ internal sealed class UiPicture
         (X, Y, Width, Height, MadeFor, IsMade) = (x, y, width, height, madeFor, true);
     }
 
-    public void Draw() => Raylib.DrawTextureRec(texture, new Rectangle(0, 0, Width, Height), new Vector2(X, Y), RlColor.White);
+    public void Draw() => Draw(RlColor.White);
+
+    public void Draw(RlColor tint) => Raylib.DrawTextureRec(texture, new Rectangle(0, 0, Width, Height), new Vector2(X, Y), tint);
 
     public void Release()
     {
@@ -133,6 +135,22 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         Raylib.EndTextureMode();
         pending[pendingCount] = pending[pendingCount] with { Picture = picture, MadeFor = madeFor };
         pendingCount++;
+    }
+
+    /// <summary>Makes and releases one tiny picture of what <paramref name="draw"/> draws, so that the first picture
+    /// made or released in play, and the first of those drawings, do not allocate for the calls into the GL that
+    /// they are the first to make.</summary>
+    public void WarmUp(int screenWidth, int screenHeight, Action draw)
+    {
+        var picture = new UiPicture();
+        if (!Begin(0, 0, 1, 1, screenWidth, screenHeight)) return;
+        draw();
+        End(picture, 0);
+        FinishAll();
+        picture.Draw(new RlColor(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        picture.Release();
+        ReleaseTargets();
     }
 
     /// <summary>Reads back and uploads the pictures drawn since the last call.</summary>

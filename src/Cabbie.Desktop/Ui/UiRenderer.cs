@@ -32,6 +32,7 @@ internal sealed class UiRenderer : IDisposable
     private GameHost host = null!;
     private Scene? lastScene;
     private int screenWidth, screenHeight, madeThisFrame;
+    private bool warmedUp;
 
     public UiRenderer(DebugLog log, string? fontFolder = null, bool? pictures = null)
     {
@@ -54,6 +55,8 @@ internal sealed class UiRenderer : IDisposable
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         madeThisFrame = 0;
+        if (!warmedUp && picturesOn) maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+        warmedUp = true;
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -229,6 +232,23 @@ internal sealed class UiRenderer : IDisposable
     }
 
     private const float FocusGap = 5f;
+
+    /// <summary>One of every shape and icon the UI draws (for the warm-up, into a picture nobody sees).</summary>
+    private static void DrawEveryKind()
+    {
+        var box = new Rectangle(0, 0, 24, 24);
+        var white = new RlColor((byte)255, (byte)255, (byte)255, (byte)255);
+        Shapes2D.SoftShadow(box, 6f, 12f, 1f);
+        Shapes2D.RoundedRect(box, 6f, white);
+        Shapes2D.RoundedRect(box, 0f, white);
+        Shapes2D.RoundedRing(box, 6f, 2f, white);
+        Raylib.DrawCircleSector(new(12f, 12f), 12f, 0, 360, 16, white);
+        foreach (var name in IconPainter.Names) IconPainter.Draw(name, box, white);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0f, 0f, 0f);
+        Rlgl.Rotatef(0f, 0f, 0f, 1f);
+        Rlgl.PopMatrix();
+    }
 
     private static Rectangle FocusRingRect(Rectangle px, float scale)
     {
