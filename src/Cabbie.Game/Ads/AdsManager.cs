@@ -235,7 +235,8 @@ public sealed partial class AdsManager : Component
     private void SplashDeActive()
     {
         DebugLine("splash deactive");
-        if (splashScreen is { IsDestroyed: false }) SceneLoader.Load(SceneLoader.ActiveBuildIndex + 1);
+        // In the background: the splash stays up while the menu is built and its showroom prepared.
+        if (splashScreen is { IsDestroyed: false }) SceneLoader.LoadAsync(SceneLoader.ActiveBuildIndex + 1);
     }
 
     /// <summary>A timed routine (the caller starts it): after 0.15 s of game time it removes the AdMob banner and

@@ -12,6 +12,18 @@ namespace Cabbie.Game.Scenes;
 /// the <see cref="MenuUIManager"/> and the keyboard and gamepad focus on the canvas.</summary>
 public static class MainMenuScene
 {
+    /// <summary>Loading frames after the build, when the menu is loaded in the background (from the splash):
+    /// the screen before it stays up while the renderer merges and uploads the showroom a few cells a frame, so
+    /// the menu's first frame does not do all of it at once.</summary>
+    public const int PrepareFrames = 2;
+
+    /// <summary>The menu built at once, then <see cref="PrepareFrames"/> loading frames.</summary>
+    public static IEnumerable<float> BuildInParts(Scene scene)
+    {
+        Build(scene);
+        for (int frame = 1; frame <= PrepareFrames; frame++) yield return frame / (PrepareFrames + 1f);
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;

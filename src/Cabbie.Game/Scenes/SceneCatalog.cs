@@ -19,7 +19,7 @@ public static class SceneCatalog
     public static void Install(GameHost host)
     {
         host.RegisterScene(new SceneDefinition(Splash, SplashScene.Build));
-        host.RegisterScene(new SceneDefinition(MainMenu, MainMenuScene.Build));
+        host.RegisterScene(SceneDefinition.InParts(MainMenu, MainMenuScene.BuildInParts));
         host.RegisterScene(SceneDefinition.InParts(GamePlay, GamePlayScene.BuildInParts));
         host.RegisterScene(new SceneDefinition(AdTest, AdTestScene.Build));
         host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
