@@ -7,7 +7,8 @@ namespace Cabbie.Desktop.Ui;
 
 /// <summary>A part of the UI drawn once into a texture of its own, placed at whole pixels of the screen, so a frame
 /// draws it as one textured quad in place of its panels, borders, shadows, icons and texts. The texture holds plain
-/// (not premultiplied) colour, top row first, so it blends in the UI's usual way, in the same batch as the rest.</summary>
+/// (not premultiplied) colour, bottom row first as the GL reads it back (the quad flips it), so it blends in the UI's
+/// usual way, in the same batch as the rest.</summary>
 internal sealed class UiPicture
 {
     private Texture2D texture;
@@ -34,7 +35,7 @@ internal sealed class UiPicture
 
     public void Draw() => Draw(RlColor.White);
 
-    public void Draw(RlColor tint) => Raylib.DrawTextureRec(texture, new Rectangle(0, 0, Width, Height), new Vector2(X, Y), tint);
+    public void Draw(RlColor tint) => Raylib.DrawTextureRec(texture, new Rectangle(0, 0, Width, -Height), new Vector2(X, Y), tint);
 
     public void Release()
     {
@@ -199,35 +200,40 @@ internal sealed unsafe class UiPictureMaker : IDisposable
 
     private static Texture2D Upload(byte* pixels, int w, int h)
     {
-        Straighten(new Span<byte>(pixels, w * h * 4), w, h);
+        Straighten(new Span<byte>(pixels, w * h * 4));
         var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return Raylib.LoadTextureFromImage(image);
     }
 
-    /// <summary>Turns premultiplied, bottom-up RGBA pixels into plain colour, top row first.</summary>
-    internal static void Straighten(Span<byte> pixels, int width, int height)
+    /// <summary>2^32 / alpha, rounded up: multiplying by it and dropping 32 bits divides any 17-bit number by alpha
+    /// exactly, so the colours come out as a division would give them, without one per channel.</summary>
+    private static readonly ulong[] Reciprocals =
+        Enumerable.Range(0, 256).Select(a => a == 0 ? 0ul : ((1ul << 32) + (ulong)a - 1) / (ulong)a).ToArray();
+
+    /// <summary>Turns premultiplied RGBA pixels into plain colour: each colour divided by its pixel's coverage
+    /// (rounded, at most 255); a pixel with no coverage becomes transparent black.</summary>
+    internal static void Straighten(Span<byte> pixels)
     {
-        int stride = width * 4;
-        for (int row = 0; row < height / 2; row++)
+        var words = MemoryMarshal.Cast<byte, uint>(pixels);
+        for (int i = 0; i < words.Length; i++)
         {
-            var a = pixels.Slice(row * stride, stride);
-            var b = pixels.Slice((height - 1 - row) * stride, stride);
-            for (int i = 0; i < stride; i++) (a[i], b[i]) = (b[i], a[i]);
+            uint rgba = words[i];
+            uint alpha = rgba >> 24;
+            if (alpha == 255) continue;
+            if (alpha == 0)
+            {
+                words[i] = 0;
+                continue;
+            }
+            ulong k = Reciprocals[alpha];
+            uint half = alpha / 2;
+            uint r = Divided(rgba & 0xFF, half, k), g = Divided((rgba >> 8) & 0xFF, half, k), b = Divided((rgba >> 16) & 0xFF, half, k);
+            words[i] = r | (g << 8) | (b << 16) | (alpha << 24);
         }
-        for (int i = 0; i < width * height * 4; i += 4) Unpremultiply(pixels.Slice(i, 4));
     }
 
-    private static void Unpremultiply(Span<byte> p)
-    {
-        int alpha = p[3];
-        if (alpha == 255) return;
-        if (alpha == 0)
-        {
-            p.Clear();
-            return;
-        }
-        for (int c = 0; c < 3; c++) p[c] = (byte)Math.Min(255, (p[c] * 255 + alpha / 2) / alpha);
-    }
+    /// <summary>colour * 255 / alpha, rounded, at most 255.</summary>
+    private static uint Divided(uint colour, uint halfAlpha, ulong reciprocal) => (uint)Math.Min(255ul, ((colour * 255 + halfAlpha) * reciprocal) >> 32);
 
     private void ReleaseTargets()
     {

@@ -22,6 +22,8 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>A picture is made only where the subtree's root covers at least this share of the picture's area
     /// (a container of scattered widgets would make a large, mostly empty picture).</summary>
     private const float LeastCoverage = 0.5f;
+    /// <summary>No picture covers more than this share of the screen.</summary>
+    private const float LargestShare = 0.5f;
 
     private readonly FontCache fonts;
     private readonly TextPainter texts;
@@ -140,6 +142,9 @@ internal sealed class UiRenderer : IDisposable
         int right = Math.Min(screenWidth, (int)MathF.Ceiling(extent.X + extent.Width));
         int bottom = Math.Min(screenHeight, (int)MathF.Ceiling(extent.Y + extent.Height));
         if (right <= left || bottom <= top) return Made.OffScreen;
+        // A screen-sized picture (a dialog's dimmed backdrop) is slow to read back and saves little: the backdrop
+        // alone is one rectangle, and what lies on it gets pictures of its own.
+        if ((right - left) * (bottom - top) > LargestShare * screenWidth * screenHeight) return Made.Declined;
         float own = node.Px.Width * node.Px.Height;
         if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
         if (!maker.Begin(left, top, right - left, bottom - top, screenWidth, screenHeight)) return Made.Declined;
