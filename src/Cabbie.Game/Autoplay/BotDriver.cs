@@ -242,8 +242,9 @@ internal sealed class BotDriver
         var back = -Flat(taxi.Forward);
         var side = CityLayout.RightOf(back);
         float reach = (taxi.Owner.GetComponent<BoxCollider>() is { } body ? body.Size.Z / 2f : 2.3f) + 5f;
-        foreach (var (transform, isPerson) in movers)
+        for (int m = 0; m < movers.Count; m++)
         {
+            var (transform, isPerson) = movers[m];
             if (!isPerson || transform.Owner.IsDestroyed || !transform.Owner.ActiveInHierarchy || Rides(transform, taxi)) continue;
             var offset = transform.Position - at;
             float behind = Vector3.Dot(offset, back);

@@ -121,8 +121,11 @@ internal sealed class BotView
         get
         {
             RouteGoal? found = null;
-            foreach (var marker in MapMarker.Shown)
+            // By index: a foreach over the read-only list would box its enumerator every frame.
+            var shown = MapMarker.Shown;
+            for (int i = 0; i < shown.Count; i++)
             {
+                var marker = shown[i];
                 if (marker.Owner.Host != host || !marker.PointWhenOffMap || !marker.IsActiveAndEnabled) continue;
                 if (marker.Owner.Parent is not { } stage) continue;
                 found = new RouteGoal(stage.Transform.Position, stage.Transform.Forward);

@@ -5,28 +5,26 @@ public sealed class InputScriptPlayer
 {
     private readonly IReadOnlyList<InputScriptEvent> events;
     private int next;
+    private readonly List<InputScriptEvent> dueNow = new();
 
     /// <summary>Starts at the beginning of <paramref name="script"/>.</summary>
     public InputScriptPlayer(InputScript script)
     {
         ArgumentNullException.ThrowIfNull(script);
         events = script.Events;
+        dueNow.Capacity = events.Count;
     }
 
     /// <summary>True once every event has been handed out.</summary>
     public bool IsFinished => next >= events.Count;
 
-    /// <summary>The events at or before <paramref name="unscaledSeconds"/> not handed out by an earlier call.</summary>
+    /// <summary>The events at or before <paramref name="unscaledSeconds"/> not handed out by an earlier call. The
+    /// list is the player's own, filled again by the next call (a script replays without making one a frame).</summary>
     public IReadOnlyList<InputScriptEvent> Due(double unscaledSeconds)
     {
-        int start = next;
+        dueNow.Clear();
         while (next < events.Count && events[next].Seconds <= unscaledSeconds)
-            next++;
-        if (next == start)
-            return [];
-        var due = new InputScriptEvent[next - start];
-        for (int i = 0; i < due.Length; i++)
-            due[i] = events[start + i];
-        return due;
+            dueNow.Add(events[next++]);
+        return dueNow;
     }
 }
