@@ -18,15 +18,26 @@ public class MovingBatchTests
         // A first fill of its own: what the first calls set up once (code, statics) is not the batch's filling.
         using (var first = new MovingBatch())
             while (first.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255))) { }
+        // Two measured fills: filling that allocates does so in both, while a one-off of the runtime's own (a
+        // method recompiled while the loop runs) lands in one at most.
+        using var spare = new MovingBatch();
+        long spareBytes = Fill(spare, shape, out _);
         using var batch = new MovingBatch();
-        int added = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        while (batch.Add(shape, Matrix4x4.CreateTranslation(added, 0, 0), (200, 10, 10, 255))) added++;
+        long bytes = Fill(batch, shape, out int added);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Math.Min(spareBytes, bytes));
         Assert.Equal(added * shape.VertexCount, batch.VertexCount);
         Assert.InRange(batch.VertexCount, MeshData.MaxVertices - shape.VertexCount * 8, MeshData.MaxVertices);
         Assert.False(batch.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255)));
         Assert.Equal(added * shape.VertexCount, batch.VertexCount);
+    }
+
+    /// <summary>Fills the batch to the brim with parts side by side; returns the bytes the fill allocated.</summary>
+    private static long Fill(MovingBatch batch, ShapeMesh shape, out int added)
+    {
+        added = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (batch.Add(shape, Matrix4x4.CreateTranslation(added, 0, 0), (200, 10, 10, 255))) added++;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
