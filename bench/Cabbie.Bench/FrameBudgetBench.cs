@@ -48,6 +48,7 @@ public sealed class FrameBudgetBench : IBenchCase
         Report(fields, "gameplay_unscripted_busy4", pace);
         fields.Add(("gameplay_median_within_6x_empty", play.Ratio <= 6));
         fields.Add(("gameplay_p99_within_2x_median", play.P99 <= 2 * play.Median));
+        fields.Add(("gameplay_p99_after_1s_within_2x_median", play.P99AfterFirstSecond <= 2 * play.Median));
         fields.Add(("gameplay_no_frame_over_50ms_after_1s", play.WorstAfterFirstSecond <= 50));
         fields.Add(("gameplay_fps_at_least_60", play.Fps >= 60));
         foreach (var (name, run) in new[] { ("GamePlay", play), ("GamePlay beside busy processes", busy), ("MainMenu", menu), ("GamePlay unscripted beside busy processes", pace) })
@@ -60,6 +61,7 @@ public sealed class FrameBudgetBench : IBenchCase
     {
         fields.Add(($"{prefix}_median_ms", r.Median));
         fields.Add(($"{prefix}_p99_ms", r.P99));
+        fields.Add(($"{prefix}_p99_after_1s_ms", r.P99AfterFirstSecond));
         fields.Add(($"{prefix}_max_after_1s_ms", r.WorstAfterFirstSecond));
         fields.Add(($"{prefix}_empty_ms", r.Empty));
         fields.Add(($"{prefix}_ratio_to_empty", r.Ratio));
@@ -69,7 +71,7 @@ public sealed class FrameBudgetBench : IBenchCase
         fields.Add(($"{prefix}_alloc_bytes_per_frame", r.Allocated));
     }
 
-    private sealed record RunFigures(double Median, double P99, double WorstAfterFirstSecond, double Empty, double Ratio,
+    private sealed record RunFigures(double Median, double P99, double P99AfterFirstSecond, double WorstAfterFirstSecond, double Empty, double Ratio,
         double Fps, double ClockSeconds, double FrameSeconds, double Allocated);
 
     private static RunFigures Measure(ScratchFolder folder, string[] args, int busy)
@@ -84,6 +86,7 @@ public sealed class FrameBudgetBench : IBenchCase
             return new RunFigures(
                 frame.GetProperty("median").GetDouble(),
                 frame.GetProperty("p99").GetDouble(),
+                frame.GetProperty("p99_after_1s").GetDouble(),
                 frame.GetProperty("max_after_1s").GetDouble(),
                 root.GetProperty("empty_frame_ms").GetProperty("median").GetDouble(),
                 root.GetProperty("ratio_to_empty").GetProperty("median").GetDouble(),

@@ -5,7 +5,7 @@ namespace Cabbie.Desktop;
 
 /// <summary>Collects the per-frame times of a benchmark run and reports them as one JSON line: the median,
 /// 95th and 99th percentiles and maximum of the update, render and whole-frame milliseconds, the worst frame
-/// after the first second, the empty frames timed in the same window between them (the run's own baseline)
+/// after the first second and the 99th percentile of the frames after it, the empty frames timed in the same window between them (the run's own baseline)
 /// and each figure's ratio to the empty frame, the median frames per second, the worst frames by number and
 /// the managed bytes the game thread allocated per frame over the second half of the run.</summary>
 internal sealed class FrameTimings
@@ -94,6 +94,16 @@ internal sealed class FrameTimings
         return worst;
     }
 
+    /// <summary>The 99th percentile of the frames that started after the first second (0 when none did): the
+    /// steady play's slow frames, without the scene's first frames, which upload what it shows.</summary>
+    public double P99AfterFirstSecond()
+    {
+        var settled = new List<double>(frame.Count);
+        for (int i = 0; i < frame.Count; i++)
+            if (startMs[i] >= SettleMs) settled.Add(frame[i]);
+        return Percentile(settled, 0.99);
+    }
+
     public string ToJson(string scene, int width, int height)
     {
         var sb = new StringBuilder();
@@ -105,9 +115,9 @@ internal sealed class FrameTimings
             sb.Append(']');
         }
         sb.Append(",\"frames\":").Append(Count).Append(",\"width\":").Append(width).Append(",\"height\":").Append(height);
-        Section(sb, "update_ms", update, null);
-        Section(sb, "render_ms", render, null);
-        Section(sb, "frame_ms", frame, WorstAfterFirstSecond());
+        Section(sb, "update_ms", update, null, null);
+        Section(sb, "render_ms", render, null, null);
+        Section(sb, "frame_ms", frame, WorstAfterFirstSecond(), P99AfterFirstSecond());
         double median = Median(frame);
         double emptyMedian = Median(empty);
         sb.Append(",\"empty_frame_ms\":{\"frames\":").Append(empty.Count).Append(",\"median\":").Append(Number(emptyMedian))
@@ -132,12 +142,13 @@ internal sealed class FrameTimings
 
     private static double Ratio(double value, double baseline) => baseline > 0 ? value / baseline : 0;
 
-    private static void Section(StringBuilder sb, string name, List<double> samples, double? worstAfterFirstSecond)
+    private static void Section(StringBuilder sb, string name, List<double> samples, double? worstAfterFirstSecond, double? p99AfterFirstSecond)
     {
         sb.Append(",\"").Append(name).Append("\":{\"median\":").Append(Number(Median(samples)))
           .Append(",\"p95\":").Append(Number(Percentile(samples, 0.95)))
           .Append(",\"p99\":").Append(Number(Percentile(samples, 0.99)))
           .Append(",\"max\":").Append(Number(samples.Count == 0 ? 0 : samples.Max()));
+        if (p99AfterFirstSecond is { } p) sb.Append(",\"p99_after_1s\":").Append(Number(p));
         if (worstAfterFirstSecond is { } w) sb.Append(",\"max_after_1s\":").Append(Number(w));
         sb.Append('}');
     }

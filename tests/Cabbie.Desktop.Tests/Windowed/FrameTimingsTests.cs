@@ -53,6 +53,8 @@ public class FrameTimingsTests
         var report = JsonDocument.Parse(timings.ToJson("GamePlay", 1280, 720)).RootElement;
 
         Assert.Equal(20, report.GetProperty("frame_ms").GetProperty("max_after_1s").GetDouble());
+        // Of the two frames after the first second, 10 and 20, the slower is the 99th percentile.
+        Assert.Equal(20, report.GetProperty("frame_ms").GetProperty("p99_after_1s").GetDouble());
         Assert.Equal(600, report.GetProperty("frame_ms").GetProperty("max").GetDouble());
         Assert.Equal(2, report.GetProperty("empty_frame_ms").GetProperty("median").GetDouble());
         // The median of 600, 301, 80, 40, 10, 20 is 60: thirty times the empty frame.
