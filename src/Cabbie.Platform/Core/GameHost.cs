@@ -151,8 +151,15 @@ public sealed class GameHost : IDisposable
     public bool LoadScene(int buildIndex) => Resolve(buildIndex) is { } def && RequestBlocking(def);
 
     /// <summary>Starts loading a scene; it replaces the active one in a later frame.</summary>
-    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def);
-    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def);
+    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def, holdActive: false);
+    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive: false);
+
+    /// <summary>Starts loading a scene in the background like <see cref="LoadSceneAsync(string)"/>; with
+    /// <paramref name="holdActive"/> the active scene stands still until the new one replaces it (a loading
+    /// screen over a frozen game): no game time passes (the time scale itself is left as it is, so physics,
+    /// timed routines and delayed calls wait), and the keys and the driving inputs read as released.</summary>
+    public bool LoadSceneAsync(string name, bool holdActive) => Resolve(name) is { } def && RequestAsync(def, holdActive);
+    public bool LoadSceneAsync(int buildIndex, bool holdActive) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive);
 
     private SceneDefinition? Resolve(string name)
     {
@@ -176,15 +183,18 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    private bool RequestAsync(SceneDefinition def)
+    private bool RequestAsync(SceneDefinition def, bool holdActive)
     {
         CancelAsyncLoad();
-        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount);
+        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount, holdActive);
         return true;
     }
 
     /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
     public bool IsLoadingAsync => pendingAsyncLoad != null;
+
+    /// <summary>An asynchronous load holds the active scene still until it is replaced.</summary>
+    public bool IsHoldingActive => pendingAsyncLoad is { HoldsActive: true };
 
     /// <summary>The objects an unfinished asynchronous load has built so far, in the order they were made (empty
     /// when none runs), and the scene they will make: a renderer prepares them while the old scene plays on.</summary>
@@ -232,6 +242,7 @@ public sealed class GameHost : IDisposable
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
     private void Activate(Scene scene, List<SceneObject> built, int prepared)
     {
+        Input.HeldForLoad = false;
         Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
@@ -300,10 +311,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>An asynchronous load: the scene asked for, the frame it was asked in, and once it has started,
     /// the scene being built, its remaining parts and the objects built so far.</summary>
-    private sealed class StagedLoad(SceneDefinition def, long requestedFrame)
+    private sealed class StagedLoad(SceneDefinition def, long requestedFrame, bool holdsActive)
     {
         public SceneDefinition Def { get; } = def;
         public long RequestedFrame { get; } = requestedFrame;
+        /// <summary>The active scene stands still until this load replaces it.</summary>
+        public bool HoldsActive { get; } = holdsActive;
         public Scene? Scene;
         public IEnumerator<float>? Parts;
         public float Progress;
@@ -329,7 +342,9 @@ public sealed class GameHost : IDisposable
         inFrame = true;
         try
         {
-            Clock.Advance(realStep);
+            bool held = IsHoldingActive;
+            Clock.Advance(realStep, held);
+            Input.HeldForLoad = held;
             Input.BeginFrame(Clock.UnscaledTime);
 
             if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount) AdvanceAsyncLoad(async);
