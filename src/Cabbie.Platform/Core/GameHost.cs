@@ -8,7 +8,8 @@ namespace Cabbie.Platform;
 /// <remarks>
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
-/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched. The two
+/// <item>time advances by the (clamped) real step times the time scale (not at all while an asynchronous load
+/// holds the active scene still); input for the frame is latched. The two
 /// frames after a scene load step at most the fixed step: the first one's real step is the load itself, the
 /// second one's the new scene's first drawing, and neither is game time (physics would catch up on it);</item>
 /// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
@@ -617,17 +618,51 @@ public sealed class GameHost : IDisposable
 
     private void DestroyNow(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        DestroyTree(obj);
+        obj.Transform.SetParentQuietly(null);
+    }
+
+    /// <summary>Destroys an object with everything below it, children first; the destroyed children leave it
+    /// together at the end. The children and components are walked from a copy, since a handler may change them.</summary>
+    private void DestroyTree(SceneObject obj)
+    {
+        var children = obj.Transform.Children;
+        if (children.Count > 0)
+        {
+            var below = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+            int count = children.Count;
+            for (int i = 0; i < count; i++) below[i] = children[i];
+            for (int i = 0; i < count; i++)
+            {
+                DestroyTree(below[i].Owner);
+                // One that a handler moved elsewhere meanwhile leaves its new parent at once.
+                if (below[i].Parent != obj.Transform) below[i].SetParentQuietly(null);
+            }
+            Array.Clear(below, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(below);
+            obj.Transform.DropDestroyedChildren();
+        }
+        var list = obj.Components;
+        if (list.Count > 0)
+        {
+            var own = System.Buffers.ArrayPool<Component>.Shared.Rent(list.Count);
+            int count = list.Count;
+            for (int i = 0; i < count; i++) own[i] = list[i];
+            for (int i = 0; i < count; i++) DestroyComponentNow(own[i], leaveOwner: false);
+            Array.Clear(own, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(own);
+            obj.RemoveDestroyedComponents();
+        }
         Routines.StopAllOn(obj);
         Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
-        obj.Transform.SetParentQuietly(null);
         obj.Registered = false;
         objectsDirty = true;
     }
 
-    private void DestroyComponentNow(Component c)
+    /// <param name="leaveOwner">Take it off its object's list now; an object destroyed whole drops all its
+    /// components in one pass afterwards instead (one object can hold hundreds).</param>
+    private void DestroyComponentNow(Component c, bool leaveOwner = true)
     {
         if (c.Destroyed) return;
         if (c.EnabledCalled)
@@ -640,7 +675,7 @@ public sealed class GameHost : IDisposable
         UpdateTicking(c);
         Routines.StopAll(c);
         Calls.Cancel(c, null);
-        c.Owner.RemoveComponent(c);
+        if (leaveOwner) c.Owner.RemoveComponent(c);
         componentsDirty = true;
         ComponentsVersion++;
     }
