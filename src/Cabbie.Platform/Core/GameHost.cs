@@ -255,9 +255,16 @@ public sealed class GameHost : IDisposable
         Log.Log($"Scene loaded: {scene.Name}");
     }
 
-    /// <summary>Builds the next part of the asynchronous load; after the last one, swaps the scenes.</summary>
+    /// <summary>Builds the next part of the asynchronous load; after the last one, puts the new static shapes
+    /// into the staged physics world over as many frames as that takes, then swaps the scenes in a frame of its
+    /// own.</summary>
     private void AdvanceAsyncLoad(StagedLoad load)
     {
+        if (load.AllBuilt)
+        {
+            if (load.ShapesIn || PreAttach(load)) Swap(load);
+            return;
+        }
         if (load.Scene == null)
         {
             load.Scene = new Scene(load.Def.Name, BuildIndexOf(load.Def.Name));
@@ -269,12 +276,9 @@ public sealed class GameHost : IDisposable
         {
             more = load.Parts!.MoveNext();
             if (more) load.Progress = Math.Clamp(load.Parts.Current, load.Progress, 1f);
-            if (more)
-            {
-                // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
-                Physics.Prepare(load.Built, load.Prepared);
-                load.Prepared = load.Built.Count;
-            }
+            // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
+            Physics.Prepare(load.Built, load.Prepared, staged: true);
+            load.Prepared = load.Built.Count;
         }
         catch (Exception ex)
         {
@@ -285,11 +289,30 @@ public sealed class GameHost : IDisposable
             buildingScene = null;
         }
         if (more) return;
-        pendingAsyncLoad = null;
         load.Parts!.Dispose();
         load.Progress = 1f;
+        load.AllBuilt = true;
+        // The first slice of shapes goes in now; when that was all there was (or nothing), the scene swaps in
+        // in this same frame, the frame of its last part.
+        if (!Physics.HasStaged || PreAttach(load)) Swap(load);
+    }
+
+    /// <summary>Puts the next slice of static shapes into the staged physics world. True when the scene should
+    /// swap in this frame: that slice was the only one. After more than one, the swap gets a frame of its own.</summary>
+    private bool PreAttach(StagedLoad load)
+    {
+        load.ShapesIn = Physics.PreAttach(load.Built, ref load.PreAttached);
+        load.ShapeSlices++;
+        return load.ShapesIn && load.ShapeSlices == 1;
+    }
+
+    private void Swap(StagedLoad load)
+    {
+        pendingAsyncLoad = null;
+        Physics.BeginSwap();
         UnloadActive();
-        Activate(load.Scene, load.Built, load.Prepared);
+        Physics.CompleteSwap();
+        Activate(load.Scene!, load.Built, load.Prepared);
     }
 
     private static IEnumerable<float> WholeBuild(SceneDefinition def, Scene scene)
@@ -305,9 +328,12 @@ public sealed class GameHost : IDisposable
         if (load == null) return;
         pendingAsyncLoad = null;
         load.Parts?.Dispose();
-        foreach (var obj in load.Built)
-            if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
-        RemoveDestroyed();
+        Physics.DropStaged(() =>
+        {
+            foreach (var obj in load.Built)
+                if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
+            RemoveDestroyed();
+        });
     }
 
     /// <summary>An asynchronous load: the scene asked for, the frame it was asked in, and once it has started,
@@ -324,6 +350,12 @@ public sealed class GameHost : IDisposable
         public readonly List<SceneObject> Built = new();
         /// <summary>How many of <see cref="Built"/> have had their colliders prepared.</summary>
         public int Prepared;
+        /// <summary>Every part is built; then the static shapes go into the staged physics world (from the
+        /// object at <see cref="PreAttached"/> on) until <see cref="ShapesIn"/>.</summary>
+        public bool AllBuilt;
+        public int PreAttached;
+        public bool ShapesIn;
+        public int ShapeSlices;
     }
 
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
