@@ -38,6 +38,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFontFiles => regular != null;
 
+    /// <summary>Font sizes rasterised so far (each costs milliseconds: for the window's record of slow frames).</summary>
+    public int Rasterised { get; private set; }
+
     /// <summary>The font for text of <paramref name="pixelSize"/> pixels.</summary>
     public Font Get(bool isBold, int pixelSize)
     {
@@ -54,6 +57,7 @@ internal sealed class FontCache : IDisposable
         }
         if (fonts.Count >= Capacity) EvictOldest();
         var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        Rasterised++;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[key] = new Entry { Font = font, LastUsed = clock };
         return font;

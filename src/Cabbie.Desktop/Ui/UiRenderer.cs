@@ -46,6 +46,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Pictures standing in for parts of the UI now (for tests and benchmarks).</summary>
     internal int PictureCount { get; private set; }
 
+    /// <summary>Pictures made, font sizes rasterised and texts laid out so far (the warm-up's picture left out).</summary>
+    internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
+    private int warmUpPictures;
+
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
         host = gameHost;
@@ -57,7 +61,11 @@ internal sealed class UiRenderer : IDisposable
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         madeThisFrame = 0;
-        if (!warmedUp && picturesOn) maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+        if (!warmedUp && picturesOn)
+        {
+            maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+            warmUpPictures = maker.Made;
+        }
         warmedUp = true;
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
