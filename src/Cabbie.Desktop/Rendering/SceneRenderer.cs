@@ -12,7 +12,7 @@ namespace Cabbie.Desktop.Rendering;
 /// <summary>Draws the scene's cameras with Raylib, in order of depth, each into its viewport: the sky, the
 /// merged static geometry and the moving renderers, lit and fogged; map cameras flat and unlit; framed
 /// cameras (the mini-map) with a rounded border. The UI is drawn on top by <see cref="UiRenderer"/>.</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private static readonly RlColor Backdrop = new(27, 31, 39, 255);
@@ -97,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         poses.Update(scan.Moving);
 
         PassClock.Mark(RenderPass.Scan);
+        WarmUpNext(screenWidth, screenHeight);
         // The backdrop shows only where no camera draws; a first camera that fills the screen clears it anyway.
         if (!FirstCameraCoversScreen()) Raylib.ClearBackground(Backdrop);
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);

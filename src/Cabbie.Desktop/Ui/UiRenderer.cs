@@ -29,6 +29,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextPainter texts;
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
+    private readonly StagedTexts staged;
     private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
@@ -40,6 +41,7 @@ internal sealed class UiRenderer : IDisposable
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
+        staged = new StagedTexts(fonts.Foresee);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
 
@@ -61,6 +63,8 @@ internal sealed class UiRenderer : IDisposable
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         madeThisFrame = 0;
+        if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
+        fonts.TakeFinished();
         if (!warmedUp && picturesOn)
         {
             maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);

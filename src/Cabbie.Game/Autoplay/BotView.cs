@@ -19,7 +19,7 @@ internal sealed class BotView
         "ObjectiveOkButton", "yesButton", "noButton", "NextButton", "NotNowButton",
         "GameCompletedDialogue", "GameFailedDialogue", "TimeUpDialogue", "ParkingMessage", "ControlsPanel",
         "PlayMainMenuButton", "playButton", "PlayLevelButton", "NextRobotButton", "TaxiName", "buyButton",
-        "ResetButton", "GamePausedDialogue", "ResumeButton", "DeclineButton",
+        "ResetButton", "GamePausedDialogue", "ResumeButton", "DeclineButton", "Loading",
     };
     private static readonly string[] MoverTags = { CityTags.Car, "civilian", StageBuilder.PassengerTag };
 

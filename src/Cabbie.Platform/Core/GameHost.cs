@@ -8,7 +8,8 @@ namespace Cabbie.Platform;
 /// <remarks>
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
-/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched. The two
+/// <item>time advances by the (clamped) real step times the time scale (not at all while an asynchronous load
+/// holds the active scene still); input for the frame is latched. The two
 /// frames after a scene load step at most the fixed step: the first one's real step is the load itself, the
 /// second one's the new scene's first drawing, and neither is game time (physics would catch up on it);</item>
 /// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
@@ -151,8 +152,15 @@ public sealed class GameHost : IDisposable
     public bool LoadScene(int buildIndex) => Resolve(buildIndex) is { } def && RequestBlocking(def);
 
     /// <summary>Starts loading a scene; it replaces the active one in a later frame.</summary>
-    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def);
-    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def);
+    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def, holdActive: false);
+    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive: false);
+
+    /// <summary>Starts loading a scene in the background like <see cref="LoadSceneAsync(string)"/>; with
+    /// <paramref name="holdActive"/> the active scene stands still until the new one replaces it (a loading
+    /// screen over a frozen game): no game time passes (the time scale itself is left as it is, so physics,
+    /// timed routines and delayed calls wait), and the keys and the driving inputs read as released.</summary>
+    public bool LoadSceneAsync(string name, bool holdActive) => Resolve(name) is { } def && RequestAsync(def, holdActive);
+    public bool LoadSceneAsync(int buildIndex, bool holdActive) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive);
 
     private SceneDefinition? Resolve(string name)
     {
@@ -176,15 +184,18 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    private bool RequestAsync(SceneDefinition def)
+    private bool RequestAsync(SceneDefinition def, bool holdActive)
     {
         CancelAsyncLoad();
-        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount);
+        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount, holdActive);
         return true;
     }
 
     /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
     public bool IsLoadingAsync => pendingAsyncLoad != null;
+
+    /// <summary>An asynchronous load holds the active scene still until it is replaced.</summary>
+    public bool IsHoldingActive => pendingAsyncLoad is { HoldsActive: true };
 
     /// <summary>The objects an unfinished asynchronous load has built so far, in the order they were made (empty
     /// when none runs), and the scene they will make: a renderer prepares them while the old scene plays on.</summary>
@@ -232,6 +243,7 @@ public sealed class GameHost : IDisposable
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
     private void Activate(Scene scene, List<SceneObject> built, int prepared)
     {
+        Input.HeldForLoad = false;
         Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
@@ -243,9 +255,16 @@ public sealed class GameHost : IDisposable
         Log.Log($"Scene loaded: {scene.Name}");
     }
 
-    /// <summary>Builds the next part of the asynchronous load; after the last one, swaps the scenes.</summary>
+    /// <summary>Builds the next part of the asynchronous load; after the last one, puts the new static shapes
+    /// into the staged physics world over as many frames as that takes, then swaps the scenes in a frame of its
+    /// own.</summary>
     private void AdvanceAsyncLoad(StagedLoad load)
     {
+        if (load.AllBuilt)
+        {
+            if (load.ShapesIn || PreAttach(load)) Swap(load);
+            return;
+        }
         if (load.Scene == null)
         {
             load.Scene = new Scene(load.Def.Name, BuildIndexOf(load.Def.Name));
@@ -257,12 +276,9 @@ public sealed class GameHost : IDisposable
         {
             more = load.Parts!.MoveNext();
             if (more) load.Progress = Math.Clamp(load.Parts.Current, load.Progress, 1f);
-            if (more)
-            {
-                // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
-                Physics.Prepare(load.Built, load.Prepared);
-                load.Prepared = load.Built.Count;
-            }
+            // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
+            Physics.Prepare(load.Built, load.Prepared, staged: true);
+            load.Prepared = load.Built.Count;
         }
         catch (Exception ex)
         {
@@ -273,11 +289,30 @@ public sealed class GameHost : IDisposable
             buildingScene = null;
         }
         if (more) return;
-        pendingAsyncLoad = null;
         load.Parts!.Dispose();
         load.Progress = 1f;
+        load.AllBuilt = true;
+        // The first slice of shapes goes in now; when that was all there was (or nothing), the scene swaps in
+        // in this same frame, the frame of its last part.
+        if (!Physics.HasStaged || PreAttach(load)) Swap(load);
+    }
+
+    /// <summary>Puts the next slice of static shapes into the staged physics world. True when the scene should
+    /// swap in this frame: that slice was the only one. After more than one, the swap gets a frame of its own.</summary>
+    private bool PreAttach(StagedLoad load)
+    {
+        load.ShapesIn = Physics.PreAttach(load.Built, ref load.PreAttached);
+        load.ShapeSlices++;
+        return load.ShapesIn && load.ShapeSlices == 1;
+    }
+
+    private void Swap(StagedLoad load)
+    {
+        pendingAsyncLoad = null;
+        Physics.BeginSwap();
         UnloadActive();
-        Activate(load.Scene, load.Built, load.Prepared);
+        Physics.CompleteSwap();
+        Activate(load.Scene!, load.Built, load.Prepared);
     }
 
     private static IEnumerable<float> WholeBuild(SceneDefinition def, Scene scene)
@@ -293,23 +328,34 @@ public sealed class GameHost : IDisposable
         if (load == null) return;
         pendingAsyncLoad = null;
         load.Parts?.Dispose();
-        foreach (var obj in load.Built)
-            if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
-        RemoveDestroyed();
+        Physics.DropStaged(() =>
+        {
+            foreach (var obj in load.Built)
+                if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
+            RemoveDestroyed();
+        });
     }
 
     /// <summary>An asynchronous load: the scene asked for, the frame it was asked in, and once it has started,
     /// the scene being built, its remaining parts and the objects built so far.</summary>
-    private sealed class StagedLoad(SceneDefinition def, long requestedFrame)
+    private sealed class StagedLoad(SceneDefinition def, long requestedFrame, bool holdsActive)
     {
         public SceneDefinition Def { get; } = def;
         public long RequestedFrame { get; } = requestedFrame;
+        /// <summary>The active scene stands still until this load replaces it.</summary>
+        public bool HoldsActive { get; } = holdsActive;
         public Scene? Scene;
         public IEnumerator<float>? Parts;
         public float Progress;
         public readonly List<SceneObject> Built = new();
         /// <summary>How many of <see cref="Built"/> have had their colliders prepared.</summary>
         public int Prepared;
+        /// <summary>Every part is built; then the static shapes go into the staged physics world (from the
+        /// object at <see cref="PreAttached"/> on) until <see cref="ShapesIn"/>.</summary>
+        public bool AllBuilt;
+        public int PreAttached;
+        public bool ShapesIn;
+        public int ShapeSlices;
     }
 
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
@@ -329,7 +375,9 @@ public sealed class GameHost : IDisposable
         inFrame = true;
         try
         {
-            Clock.Advance(realStep);
+            bool held = IsHoldingActive;
+            Clock.Advance(realStep, held);
+            Input.HeldForLoad = held;
             Input.BeginFrame(Clock.UnscaledTime);
 
             if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount) AdvanceAsyncLoad(async);
@@ -602,17 +650,51 @@ public sealed class GameHost : IDisposable
 
     private void DestroyNow(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        DestroyTree(obj);
+        obj.Transform.SetParentQuietly(null);
+    }
+
+    /// <summary>Destroys an object with everything below it, children first; the destroyed children leave it
+    /// together at the end. The children and components are walked from a copy, since a handler may change them.</summary>
+    private void DestroyTree(SceneObject obj)
+    {
+        var children = obj.Transform.Children;
+        if (children.Count > 0)
+        {
+            var below = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+            int count = children.Count;
+            for (int i = 0; i < count; i++) below[i] = children[i];
+            for (int i = 0; i < count; i++)
+            {
+                DestroyTree(below[i].Owner);
+                // One that a handler moved elsewhere meanwhile leaves its new parent at once.
+                if (below[i].Parent != obj.Transform) below[i].SetParentQuietly(null);
+            }
+            Array.Clear(below, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(below);
+            obj.Transform.DropDestroyedChildren();
+        }
+        var list = obj.Components;
+        if (list.Count > 0)
+        {
+            var own = System.Buffers.ArrayPool<Component>.Shared.Rent(list.Count);
+            int count = list.Count;
+            for (int i = 0; i < count; i++) own[i] = list[i];
+            for (int i = 0; i < count; i++) DestroyComponentNow(own[i], leaveOwner: false);
+            Array.Clear(own, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(own);
+            obj.RemoveDestroyedComponents();
+        }
         Routines.StopAllOn(obj);
         Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
-        obj.Transform.SetParentQuietly(null);
         obj.Registered = false;
         objectsDirty = true;
     }
 
-    private void DestroyComponentNow(Component c)
+    /// <param name="leaveOwner">Take it off its object's list now; an object destroyed whole drops all its
+    /// components in one pass afterwards instead (one object can hold hundreds).</param>
+    private void DestroyComponentNow(Component c, bool leaveOwner = true)
     {
         if (c.Destroyed) return;
         if (c.EnabledCalled)
@@ -625,7 +707,7 @@ public sealed class GameHost : IDisposable
         UpdateTicking(c);
         Routines.StopAll(c);
         Calls.Cancel(c, null);
-        c.Owner.RemoveComponent(c);
+        if (leaveOwner) c.Owner.RemoveComponent(c);
         componentsDirty = true;
         ComponentsVersion++;
     }

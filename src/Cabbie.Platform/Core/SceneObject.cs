@@ -200,5 +200,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    internal void RemoveDestroyedComponents() => components.RemoveAll(static c => c.Destroyed);
+
     public override string ToString() => Name;
 }

@@ -23,6 +23,13 @@ public sealed partial class PhysicsWorld
 
     private readonly GameHost host;
     private World? world;
+    // The engine world a background load makes its static bodies in, off the live one: their shapes go into its
+    // tree during the loading frames, and at the swap it becomes the live world, so the swap inserts nothing and
+    // the old scene's bodies go with the old world instead of one by one.
+    private World? stagedEngine;
+    // A world being thrown away whole (the old one at a swap, or the staged one of a cancelled load): the
+    // colliders and bodies that leave it do not take their shapes and bodies out of it one by one.
+    private World? discarding;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substepCount = 4;
     private readonly TriggerTracker triggers;
@@ -48,10 +55,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The engine world holds unmanaged memory: it is made on first use and freed with the host.</summary>
-    ~PhysicsWorld() => world?.Dispose();
+    ~PhysicsWorld()
+    {
+        world?.Dispose();
+        stagedEngine?.Dispose();
+    }
 
     /// <summary>The engine world, made when the first body or collider arrives (most hosts never need one).</summary>
-    internal World Engine => world ??= new World
+    internal World Engine => world ??= NewEngine();
+
+    private World NewEngine() => new()
     {
         Gravity = gravity.ToJ(),
         SubstepCount = substepCount,
@@ -228,7 +241,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (c.Registered) QueueSync(c);
         }
-        Engine.Remove(body.Jitter);
+        RemoveFromEngine(body);
         bodies.Remove(rb);
         moversDirty = true;
     }

@@ -142,4 +142,50 @@ public class LoadInPartsTests
             throw new InvalidOperationException("bad part");
         }
     }
+
+    /// <summary>Notes, every frame it ticks, the game time the frame passed and whether W reads held.</summary>
+    private sealed class Stepper : Component
+    {
+        public readonly List<(long Frame, float Delta, bool W)> Seen = new();
+
+        protected internal override void Tick() => Seen.Add((GameTime.FrameCount, GameTime.DeltaTime, Owner.Host.Input.GetKey(Key.W)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_that_holds_the_active_scene_stops_its_game_time_and_keys_until_the_new_scene_is_in(bool hold)
+    {
+        using var host = TestHost.Create();
+        Stepper? menu = null, game = null;
+        host.RegisterScene(new SceneDefinition("Menu", _ => menu = new SceneObject("Menu").AddComponent(new Stepper())));
+        host.RegisterScene(SceneDefinition.InParts("Game", Parts));
+        host.LoadScene("Menu");
+        GameTime.TimeScale = 0.5f;
+        host.Input.Press(Key.W);
+        host.RunFrames(1);
+        double time = host.Clock.Time;
+
+        Assert.True(host.LoadSceneAsync("Game", holdActive: hold));
+        Assert.Equal(hold, host.IsHoldingActive);
+        host.RunFrames(4);
+
+        float step = 0.5f / 60f;
+        // Frames 2 and 3 build parts while the menu plays on, or stands still; frame 4 builds the last and swaps.
+        var menuSeen = hold ? new[] { (2L, 0f, false), (3L, 0f, false) } : new[] { (2L, step, true), (3L, step, true) };
+        Assert.Equal(menuSeen, menu!.Seen.Skip(1));
+        Assert.Equal(hold ? time + step : time + 4 * step, host.Clock.Time, 6); // frames 2 to 5
+        // The new scene's first frame began under the hold; from the next one time moves at the scale set before.
+        Assert.Equal(new[] { (4L, hold ? 0f : step, true), (5L, step, true) }, game!.Seen);
+        Assert.Equal(0.5f, GameTime.TimeScale);
+        Assert.False(host.IsHoldingActive);
+
+        IEnumerable<float> Parts(Scene scene)
+        {
+            new SceneObject("Ground");
+            yield return 0.3f;
+            yield return 0.6f;
+            game = new SceneObject("Game").AddComponent(new Stepper());
+        }
+    }
 }
