@@ -29,6 +29,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextPainter texts;
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
+    private readonly StagedTexts staged;
     private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
@@ -40,11 +41,16 @@ internal sealed class UiRenderer : IDisposable
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
+        staged = new StagedTexts(fonts.Foresee);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
 
     /// <summary>Pictures standing in for parts of the UI now (for tests and benchmarks).</summary>
     internal int PictureCount { get; private set; }
+
+    /// <summary>Pictures made, font sizes rasterised and texts laid out so far (the warm-up's picture left out).</summary>
+    internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
+    private int warmUpPictures;
 
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
@@ -57,7 +63,13 @@ internal sealed class UiRenderer : IDisposable
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         madeThisFrame = 0;
-        if (!warmedUp && picturesOn) maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+        if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
+        fonts.TakeFinished();
+        if (!warmedUp && picturesOn)
+        {
+            maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+            warmUpPictures = maker.Made;
+        }
         warmedUp = true;
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
