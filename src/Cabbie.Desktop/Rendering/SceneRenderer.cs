@@ -66,6 +66,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     internal SceneScan Scan => scan;
     internal StaticBatch Batch => batch;
 
+    /// <summary>Merged cells rebuilt in play so far (a batch prepared while its scene loaded counts from its hand-over).</summary>
+    internal int CellsRebuilt => rebuiltBefore + batch.Rebuilds - rebuiltAtTake;
+    private int rebuiltBefore, rebuiltAtTake;
+
     private static int MeshIndex(MeshShape shape, ShapeDetail detail) => (int)shape * DetailCount + (int)detail;
 
     /// <summary>Draws every camera of the host's scenes on a screen of the given size (call between
@@ -75,12 +79,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (host.ActiveScene != lastScene)
         {
             // A new scene: its static geometry is what was merged while it loaded, or is merged afresh.
+            rebuiltBefore = CellsRebuilt;
             if (staged.Take(host.ActiveScene) is { } ready)
             {
                 batch.Dispose();
                 batch = ready;
             }
             else batch.Clear();
+            rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
             poses.Reserve(MovingRenderers(host));
             scan.Invalidate();

@@ -48,6 +48,10 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFontFiles => regular != null;
 
+    /// <summary>Font sizes rasterised on the game's thread so far, when they were needed and not foreseen (each costs
+    /// milliseconds: for the window's record of slow frames).</summary>
+    public int Rasterised { get; private set; }
+
     /// <summary>The font for text of <paramref name="pixelSize"/> pixels: from the cache, from a worker that was asked
     /// for it ahead (waiting for it to finish if it has not), or else rasterised now.</summary>
     public Font Get(bool isBold, int pixelSize)
@@ -63,7 +67,13 @@ internal sealed class FontCache : IDisposable
             entry.LastUsed = clock;
             return entry.Font;
         }
-        var raster = coming.Remove(key, out var job) ? job.Result() : FontRaster.Make(data, size, codepoints);
+        FontRaster raster;
+        if (coming.Remove(key, out var job)) raster = job.Result();
+        else
+        {
+            raster = FontRaster.Make(data, size, codepoints);
+            Rasterised++;
+        }
         return Add(key, raster);
     }
 

@@ -26,6 +26,9 @@ internal sealed unsafe class TextPainter
     private Font measureFont;
     private int measureSize;
 
+    /// <summary>Texts laid out into lines so far (a text is laid out again when its words, size or width change).</summary>
+    public int Prepared { get; private set; }
+
     public TextPainter(FontCache fonts)
     {
         this.fonts = fonts;
@@ -125,6 +128,7 @@ internal sealed unsafe class TextPainter
         }
         else if (block.Matches(text, pixelSize, roundedWidth)) return block;
 
+        Prepared++;
         measureFont = font;
         measureSize = pixelSize;
         string source = text.Text;

@@ -97,6 +97,9 @@ internal sealed unsafe class UiPictureMaker : IDisposable
     private nuint bufferSize;
     private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = ReadPixelsEntry();
 
+    /// <summary>Pictures read back and uploaded so far.</summary>
+    public int Made { get; private set; }
+
     /// <summary>Up to <paramref name="perFrame"/> pictures can be drawn in one frame (each has a target of its own).</summary>
     public UiPictureMaker(int perFrame)
     {
@@ -163,6 +166,7 @@ internal sealed unsafe class UiPictureMaker : IDisposable
             var texture = ReadBack(targets[i], p.X, p.Y, p.Width, p.Height);
             p.Picture.Set(texture, p.X, p.Y, p.Width, p.Height, p.MadeFor);
             pending[i] = default;
+            Made++;
         }
         pendingCount = 0;
     }

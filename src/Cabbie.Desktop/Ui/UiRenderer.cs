@@ -52,6 +52,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Pictures standing in for parts of the UI now (for tests and benchmarks).</summary>
     internal int PictureCount { get; private set; }
 
+    /// <summary>Pictures made, font sizes rasterised and texts laid out so far (the warm-up's picture left out).</summary>
+    internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
+    private int warmUpPictures;
+
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
         host = gameHost;
@@ -66,7 +70,11 @@ internal sealed class UiRenderer : IDisposable
         putOff = false;
         if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
         fonts.TakeFinished();
-        if (!warmedUp && picturesOn) maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+        if (!warmedUp && picturesOn)
+        {
+            maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+            warmUpPictures = maker.Made;
+        }
         warmedUp = true;
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();

@@ -189,8 +189,13 @@ public sealed partial class PhysicsWorld
             kept.Orientation = c.Transform.Rotation.ToJ();
             return c.OwnStaticBody;
         }
-        var jb = (into ?? Engine).CreateRigidBody();
+        var engine = into ?? Engine;
+        var jb = engine.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        // Static bodies never move by themselves: asleep from the start, as the engine would put them after a
+        // second of stillness, so the first second's steps do not walk every wall and kerb of the city. Code that
+        // moves one (a person walking) still moves it in the engine's tree, and what is awake still meets it.
+        engine.ForceSleepIsland(jb.Island);
         jb.Friction = 0f;
         jb.Restitution = 0f;
         jb.Position = c.Transform.Position.ToJ();

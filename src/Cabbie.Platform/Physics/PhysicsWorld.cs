@@ -77,6 +77,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>Stopwatch ticks spent stepping so far (for the window's per-frame record of slow frames).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Pairs of shapes the engine holds a contact for now (touching, or about to).</summary>
+    public int ContactCount => world?.RawData.Contacts.Length ?? 0;
+
     /// <summary>Engine substeps per step: more of them keep fast bodies from passing through thin walls.</summary>
     public int SubstepCount
     {
@@ -123,7 +129,10 @@ public sealed partial class PhysicsWorld
         {
             accumulator = Math.Max(0, accumulator - steps * (double)StepSeconds);
         }
+        if (steps == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < steps; i++) StepOnce(steps - i);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void StepOnce(int stepsLeftInFrame)
