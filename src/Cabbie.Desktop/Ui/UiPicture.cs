@@ -81,10 +81,10 @@ internal sealed class UiPictureSlot
 /// offscreen target the size of the screen, with the screen's own projection and the picture's rectangle as scissor,
 /// so every shape edge falls on the same pixels as it would on the screen. Blending there keeps colour and coverage
 /// apart (premultiplied), which is what stacking layers over a transparent start needs to give the same result as
-/// drawing them straight onto the screen. <see cref="FinishAll"/>, once the frame's UI has been sent, reads the
-/// rectangles back (that waits for the GPU to finish the frame so far, which showing it waits for anyway), divides
-/// the coverage out and uploads each as an ordinary texture: software GL binds a texture that was drawn into many
-/// times slower than one that was uploaded.</summary>
+/// drawing them straight onto the screen. <see cref="FinishAll"/>, at the start of the next frame, reads the
+/// rectangles back, divides the coverage out and uploads each as an ordinary texture: software GL binds a texture that
+/// was drawn into many times slower than one that was uploaded. Read in their own frame, the GL first had to finish
+/// everything drawn before them (7 to 15 ms of waiting); by the next frame it has, since showing a frame waits for it.</summary>
 internal sealed unsafe class UiPictureMaker : IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -157,7 +157,8 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         ReleaseTargets();
     }
 
-    /// <summary>Reads back and uploads the pictures drawn since the last call.</summary>
+    /// <summary>Reads back and uploads the pictures drawn since the last call (best before anything of the next frame is
+    /// drawn: reading waits for what the GL has not finished yet).</summary>
     public void FinishAll()
     {
         for (int i = 0; i < pendingCount; i++)

@@ -56,6 +56,11 @@ internal sealed class UiRenderer : IDisposable
     internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
     private int warmUpPictures;
 
+    /// <summary>Reads back the pictures drawn last frame (call before anything of this frame is drawn): the GL finished
+    /// them when that frame was shown, so reading them waits for nothing, where reading them in their own frame waited
+    /// for everything drawn before them.</summary>
+    public void FinishPictures() => maker.FinishAll();
+
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
         host = gameHost;
@@ -76,6 +81,8 @@ internal sealed class UiRenderer : IDisposable
             warmUpPictures = maker.Made;
         }
         warmedUp = true;
+        // Those of last frame not read back yet (a caller that does not call FinishPictures first).
+        maker.FinishAll();
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -93,7 +100,6 @@ internal sealed class UiRenderer : IDisposable
         PictureCount = pictures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        maker.FinishAll();
     }
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
@@ -139,7 +145,8 @@ internal sealed class UiRenderer : IDisposable
         }
         if (inPicture || putOff || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
-        // This frame the part is drawn element by element as well; its picture is read back at the end of the pass.
+        // This frame the part is drawn element by element as well; its picture is read back before the next frame is
+        // drawn, and drawn from then on.
         var made = MakePicture(index, ownOnly, picture, changedAt);
         if (made == Made.Later)
         {

@@ -47,6 +47,7 @@ internal sealed class WindowSession : IDisposable
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
+        ui.FinishPictures();
         PassClock.BeginFrame();
         scene.Draw(host, width, height);
         long drawn = Stopwatch.GetTimestamp();
