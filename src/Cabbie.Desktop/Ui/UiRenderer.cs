@@ -63,6 +63,7 @@ internal sealed class UiRenderer : IDisposable
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         madeThisFrame = 0;
+        FinishPictures();
         if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
         fonts.TakeFinished();
         if (!warmedUp && picturesOn)
@@ -71,6 +72,7 @@ internal sealed class UiRenderer : IDisposable
             warmUpPictures = maker.Made;
         }
         warmedUp = true;
+        if (picturesOn) maker.Ready(screenWidth, screenHeight);
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -88,8 +90,13 @@ internal sealed class UiRenderer : IDisposable
         PictureCount = pictures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        maker.FinishAll();
     }
+
+    /// <summary>Reads back and uploads the pictures drawn in the last frame; they stand in for their parts from
+    /// this frame on. Called before the frame's scene is drawn, the driver has finished the last frame then, so
+    /// reading waits for nothing (read at the end of the frame that drew them, it waited for the whole frame to be
+    /// drawn: 8 to 12 ms at 1920x1080). <see cref="Draw"/> calls it too, for whoever does not.</summary>
+    public void FinishPictures() => maker.FinishAll();
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
     /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the
@@ -135,7 +142,7 @@ internal sealed class UiRenderer : IDisposable
         if (inPicture || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
         slot.Making(scan.Frame);
-        // This frame the part is drawn element by element as well; its picture is read back at the end of the pass.
+        // This frame the part is drawn element by element as well; its picture is read back at the start of the next frame.
         var made = MakePicture(index, ownOnly, picture, changedAt);
         if (made == Made.OffScreen) slot.OffScreenAt = changedAt;
         else if (made == Made.Declined) slot.DeclinedAt = changedAt;
