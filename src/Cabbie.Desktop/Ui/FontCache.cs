@@ -20,8 +20,9 @@ internal sealed class FontCache : IDisposable
     private readonly int[] codepoints;
     /// <summary>Fonts finished on a worker that are taken in per frame (each an upload of up to a few megabytes).</summary>
     private const int UploadsPerFrame = 6;
-    /// <summary>Threads that rasterise fonts asked for ahead.</summary>
-    private const int Workers = 2;
+    /// <summary>Threads that rasterise fonts asked for ahead: one, at a lower priority, leaves the cores to the game
+    /// and the GL's rasterising threads; the menu's ten sizes take it about 30 ms.</summary>
+    private const int Workers = 1;
 
     private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);
     private readonly Dictionary<(bool Bold, int Size), FontJob> coming = new();

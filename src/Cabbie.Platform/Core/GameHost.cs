@@ -453,7 +453,7 @@ public sealed class GameHost : IDisposable
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
             UpdateTicking(c);
-            Invoke(c, static x => x.Begin(), "begin");
+            if (c.HasBegin) Invoke(c, static x => x.Begin(), "begin");
         }
         pending.Clear();
     }
@@ -528,10 +528,15 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var (tick, lateTick, triggers) = FrameEntries(c.GetType());
-        c.HasTick = tick;
-        c.HasLateTick = lateTick;
-        c.HasTriggerHandlers = triggers;
+        var entries = FrameEntries(c.GetType());
+        c.HasTick = entries.Tick;
+        c.HasLateTick = entries.LateTick;
+        c.HasTriggerHandlers = entries.Triggers;
+        c.HasWake = entries.Wake;
+        c.HasEnable = entries.Enable;
+        c.HasBegin = entries.Begin;
+        c.HasDisable = entries.Disable;
+        c.HasDestroy = entries.Destroy;
         c.Order = nextComponentOrder++;
         components.Add(c);
         foreach (var index in indexes.Values) index.Offer(c);
@@ -541,16 +546,22 @@ public sealed class GameHost : IDisposable
 
     // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
     // of components of a handful of types).
-    private static readonly Dictionary<Type, (bool Tick, bool LateTick, bool Triggers)> FrameEntryCache = new();
+    // The wake, enable and begin of the many that do nothing then (renderers, UI parts) are not called at all.
+    private static readonly Dictionary<Type, EntryPoints> FrameEntryCache = new();
 
-    private static (bool Tick, bool LateTick, bool Triggers) FrameEntries(Type type)
+    private readonly record struct EntryPoints(bool Tick, bool LateTick, bool Triggers, bool Wake, bool Enable, bool Begin,
+        bool Disable, bool Destroy);
+
+    private static EntryPoints FrameEntries(Type type)
     {
         lock (FrameEntryCache)
         {
             if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
-            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"),
+            entries = new EntryPoints(Overrides(type, "Tick"), Overrides(type, "LateTick"),
                 Overrides(type, "TriggerEnter", typeof(Collider)) || Overrides(type, "TriggerStay", typeof(Collider))
-                || Overrides(type, "TriggerExit", typeof(Collider)));
+                || Overrides(type, "TriggerExit", typeof(Collider)),
+                Overrides(type, "Wake"), Overrides(type, "OnEnabled"), Overrides(type, "Begin"),
+                Overrides(type, "OnDisabled"), Overrides(type, "OnDestroyed"));
             FrameEntryCache[type] = entries;
             return entries;
         }
@@ -591,7 +602,7 @@ public sealed class GameHost : IDisposable
                 if (c.EnabledCalled)
                 {
                     c.EnabledCalled = false;
-                    Invoke(c, static x => x.OnDisabled(), "disable");
+                    if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
                 }
             }
             Routines.StopAllOn(obj);
@@ -607,15 +618,18 @@ public sealed class GameHost : IDisposable
     private void WakeComponent(Component c)
     {
         c.Woken = true;
-        Invoke(c, static x => x.Wake(), "wake");
+        if (c.HasWake) Invoke(c, static x => x.Wake(), "wake");
     }
 
     private void EnableIfNeeded(Component c)
     {
         if (c.Destroyed || !c.Enabled || c.EnabledCalled || !c.Owner.ActiveInHierarchy) return;
         c.EnabledCalled = true;
-        Invoke(c, static x => x.OnEnabled(), "enable");
-        if (!c.Begun) beginQueue.Add(c);
+        if (c.HasEnable) Invoke(c, static x => x.OnEnabled(), "enable");
+        if (c.Begun) return;
+        // One that neither begins nor ticks has nothing to wait for: it counts as begun at once.
+        if (c.HasBegin || c.HasTick || c.HasLateTick) beginQueue.Add(c);
+        else c.Begun = true;
     }
 
     internal void RefreshEnabled(Component c)
@@ -627,7 +641,7 @@ public sealed class GameHost : IDisposable
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
         }
     }
 
@@ -700,9 +714,9 @@ public sealed class GameHost : IDisposable
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
         }
-        Invoke(c, static x => x.OnDestroyed(), "destroy");
+        if (c.HasDestroy) Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
         UpdateTicking(c);
         Routines.StopAll(c);
