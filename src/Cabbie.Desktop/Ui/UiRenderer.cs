@@ -34,6 +34,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
     private readonly StagedTexts staged;
+    private readonly HiddenTexts hidden;
     private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
@@ -46,6 +47,7 @@ internal sealed class UiRenderer : IDisposable
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
         staged = new StagedTexts(fonts.Foresee);
+        hidden = new HiddenTexts(fonts);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
 
@@ -70,6 +72,7 @@ internal sealed class UiRenderer : IDisposable
         putOff = false;
         FinishPictures();
         if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
+        else hidden.Advance(host, screenWidth, screenHeight);
         fonts.TakeFinished();
         if (!warmedUp && picturesOn)
         {
