@@ -13,15 +13,17 @@ internal sealed class FontCache : IDisposable
 {
     /// <summary>Text larger than this is drawn from the font of this size, scaled up.</summary>
     public const int LargestRaster = 160;
-    private const int Capacity = 24;
+    /// <summary>Font sizes kept at most; the one unused longest goes when another is needed.</summary>
+    public const int Capacity = 24;
 
     private readonly byte[]? regular;
     private readonly byte[]? bold;
     private readonly int[] codepoints;
     /// <summary>Fonts finished on a worker that are taken in per frame (each an upload of up to a few megabytes).</summary>
     private const int UploadsPerFrame = 6;
-    /// <summary>Threads that rasterise fonts asked for ahead.</summary>
-    private const int Workers = 2;
+    /// <summary>Threads that rasterise fonts asked for ahead: one, at a lower priority, leaves the cores to the game
+    /// and the GL's rasterising threads; the menu's ten sizes take it about 30 ms.</summary>
+    private const int Workers = 1;
 
     private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);
     private readonly Dictionary<(bool Bold, int Size), FontJob> coming = new();
@@ -46,6 +48,9 @@ internal sealed class FontCache : IDisposable
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
     public bool HasFontFiles => regular != null;
+
+    /// <summary>Font sizes held or on their way from a worker.</summary>
+    public int Held => fonts.Count + coming.Count;
 
     /// <summary>Font sizes rasterised on the game's thread so far, when they were needed and not foreseen (each costs
     /// milliseconds: for the window's record of slow frames).</summary>

@@ -48,6 +48,7 @@ internal sealed class WindowSession : IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         PassClock.BeginFrame();
+        ui.FinishPictures();
         scene.Draw(host, width, height);
         long drawn = Stopwatch.GetTimestamp();
         ui.Draw(host, scene.Scan.Canvases, width, height);
