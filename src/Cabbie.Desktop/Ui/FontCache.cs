@@ -13,7 +13,8 @@ internal sealed class FontCache : IDisposable
 {
     /// <summary>Text larger than this is drawn from the font of this size, scaled up.</summary>
     public const int LargestRaster = 160;
-    private const int Capacity = 24;
+    /// <summary>Font sizes kept at most; the one unused longest goes when another is needed.</summary>
+    public const int Capacity = 24;
 
     private readonly byte[]? regular;
     private readonly byte[]? bold;
@@ -47,6 +48,9 @@ internal sealed class FontCache : IDisposable
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
 
     public bool HasFontFiles => regular != null;
+
+    /// <summary>Font sizes held or on their way from a worker.</summary>
+    public int Held => fonts.Count + coming.Count;
 
     /// <summary>Font sizes rasterised on the game's thread so far, when they were needed and not foreseen (each costs
     /// milliseconds: for the window's record of slow frames).</summary>

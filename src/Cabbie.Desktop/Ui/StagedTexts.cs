@@ -41,7 +41,7 @@ internal sealed class StagedTexts
     }
 
     /// <summary>The canvas an element is drawn on: the nearest one at or above it.</summary>
-    private static Canvas? CanvasOf(SceneObject obj)
+    internal static Canvas? CanvasOf(SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
             if (t.Owner.GetComponent<Canvas>() is { } canvas) return canvas;

@@ -81,10 +81,10 @@ internal sealed class UiPictureSlot
 /// offscreen target the size of the screen, with the screen's own projection and the picture's rectangle as scissor,
 /// so every shape edge falls on the same pixels as it would on the screen. Blending there keeps colour and coverage
 /// apart (premultiplied), which is what stacking layers over a transparent start needs to give the same result as
-/// drawing them straight onto the screen. <see cref="FinishAll"/>, at the start of the next frame, reads the
-/// rectangles back, divides the coverage out and uploads each as an ordinary texture: software GL binds a texture that
-/// was drawn into many times slower than one that was uploaded. Read in their own frame, the GL first had to finish
-/// everything drawn before them (7 to 15 ms of waiting); by the next frame it has, since showing a frame waits for it.</summary>
+/// drawing them straight onto the screen. <see cref="FinishAll"/>, at the start of the next frame (when the
+/// driver has finished the frame that drew them, so reading waits for nothing), reads the rectangles back, divides
+/// the coverage out and uploads each as an ordinary texture: software GL binds a texture that was drawn into many
+/// times slower than one that was uploaded.</summary>
 internal sealed unsafe class UiPictureMaker : IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -106,6 +106,26 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         targets = new RenderTexture2D[perFrame];
         pending = new Pending[perFrame];
     }
+
+    /// <summary>Makes the offscreen targets for a screen of this size now, if they are missing or of another size: the
+    /// first frame and the frame the window is resized in make them (a screen-sized target takes tens of milliseconds
+    /// to make in software GL at 1920x1080), not the frame some part first settles in, seconds later.</summary>
+    public void Ready(int screenWidth, int screenHeight)
+    {
+        if (readyFor == (screenWidth, screenHeight)) return;
+        readyFor = (screenWidth, screenHeight);
+        if (screenWidth != targetWidth || screenHeight != targetHeight) ReleaseTargets();
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) continue;
+            // One that cannot be made is tried again when a picture needs it.
+            targets[i] = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            if (targets[i].Id == 0) break;
+            (targetWidth, targetHeight) = (screenWidth, screenHeight);
+        }
+    }
+
+    private (int Width, int Height) readyFor;
 
     /// <summary>Starts drawing the picture of the screen pixels given; false (nothing started) when no more can be
     /// drawn this frame or the offscreen target could not be made.</summary>
@@ -154,11 +174,9 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         picture.Draw(new RlColor(0, 0, 0, 0));
         Rlgl.DrawRenderBatchActive();
         picture.Release();
-        ReleaseTargets();
     }
 
-    /// <summary>Reads back and uploads the pictures drawn since the last call (best before anything of the next frame is
-    /// drawn: reading waits for what the GL has not finished yet).</summary>
+    /// <summary>Reads back and uploads the pictures drawn since the last call.</summary>
     public void FinishAll()
     {
         for (int i = 0; i < pendingCount; i++)
@@ -217,6 +235,9 @@ internal sealed unsafe class UiPictureMaker : IDisposable
 
     /// <summary>Turns premultiplied RGBA pixels into plain colour: each colour divided by its pixel's coverage
     /// (rounded, at most 255); a pixel with no coverage becomes transparent black.</summary>
+    // Optimised from its first call: it runs a few times a scene, too seldom to be compiled again once it has run
+    // slowly, over up to hundreds of thousands of pixels each time.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void Straighten(Span<byte> pixels)
     {
         var words = MemoryMarshal.Cast<byte, uint>(pixels);

@@ -34,6 +34,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
     private readonly StagedTexts staged;
+    private readonly HiddenTexts hidden;
     private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
@@ -46,6 +47,7 @@ internal sealed class UiRenderer : IDisposable
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
         staged = new StagedTexts(fonts.Foresee);
+        hidden = new HiddenTexts(fonts);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
 
@@ -55,11 +57,6 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Pictures made, font sizes rasterised and texts laid out so far (the warm-up's picture left out).</summary>
     internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
     private int warmUpPictures;
-
-    /// <summary>Reads back the pictures drawn last frame (call before anything of this frame is drawn): the GL finished
-    /// them when that frame was shown, so reading them waits for nothing, where reading them in their own frame waited
-    /// for everything drawn before them.</summary>
-    public void FinishPictures() => maker.FinishAll();
 
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
@@ -73,7 +70,9 @@ internal sealed class UiRenderer : IDisposable
         this.screenHeight = screenHeight;
         madeThisFrame = pixelsThisFrame = 0;
         putOff = false;
+        FinishPictures();
         if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
+        else hidden.Advance(host, screenWidth, screenHeight);
         fonts.TakeFinished();
         if (!warmedUp && picturesOn)
         {
@@ -81,8 +80,7 @@ internal sealed class UiRenderer : IDisposable
             warmUpPictures = maker.Made;
         }
         warmedUp = true;
-        // Those of last frame not read back yet (a caller that does not call FinishPictures first).
-        maker.FinishAll();
+        if (picturesOn) maker.Ready(screenWidth, screenHeight);
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -101,6 +99,12 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Reads back and uploads the pictures drawn in the last frame; they stand in for their parts from
+    /// this frame on. Called before the frame's scene is drawn, the driver has finished the last frame then, so
+    /// reading waits for nothing (read at the end of the frame that drew them, it waited for the whole frame to be
+    /// drawn: 8 to 12 ms at 1920x1080). <see cref="Draw"/> calls it too, for whoever does not.</summary>
+    public void FinishPictures() => maker.FinishAll();
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
     /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the
@@ -145,8 +149,7 @@ internal sealed class UiRenderer : IDisposable
         }
         if (inPicture || putOff || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
-        // This frame the part is drawn element by element as well; its picture is read back before the next frame is
-        // drawn, and drawn from then on.
+        // This frame the part is drawn element by element as well; its picture is read back at the start of the next frame.
         var made = MakePicture(index, ownOnly, picture, changedAt);
         if (made == Made.Later)
         {

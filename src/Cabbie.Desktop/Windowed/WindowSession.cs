@@ -47,8 +47,8 @@ internal sealed class WindowSession : IDisposable
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        ui.FinishPictures();
         PassClock.BeginFrame();
+        ui.FinishPictures();
         scene.Draw(host, width, height);
         long drawn = Stopwatch.GetTimestamp();
         ui.Draw(host, scene.Scan.Canvases, width, height);

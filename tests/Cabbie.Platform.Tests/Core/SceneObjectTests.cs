@@ -64,6 +64,12 @@ public class SceneObjectTests
         Assert.Equal([leafOther, hiddenOther], root.GetComponentsInChildren<OtherMarker>(includeInactive: true));
         Assert.Null(hidden.GetComponentInChildren<OtherMarker>());
         Assert.Same(hiddenOther, hidden.GetComponentInChildren<OtherMarker>(includeInactive: true));
+        // Into a list kept by the caller: what was in it goes, and the order is the array's.
+        var into = new List<OtherMarker> { hiddenOther, hiddenOther };
+        root.GetComponentsInChildren(into);
+        Assert.Equal([leafOther], into);
+        rootMarker.GetComponentsInChildren(into, includeInactive: true);
+        Assert.Equal([leafOther, hiddenOther], into);
     }
 
     [Fact]
