@@ -80,7 +80,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             // A new scene: its static geometry is what was merged while it loaded, or is merged afresh.
             rebuiltBefore = CellsRebuilt;
-            if (staged.Take(host.ActiveScene) is { } ready)
+            var ready = staged.Take(host.ActiveScene, out int stagedMoving);
+            if (ready != null)
             {
                 batch.Dispose();
                 batch = ready;
@@ -88,9 +89,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else batch.Clear();
             rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
-            poses.Reserve(MovingRenderers(host));
+            // A prepared scene's count comes from its load, with room for what its start made besides, which is
+            // counted next frame (walking every renderer of a city costs a millisecond or two).
+            recountMoving = ready != null;
+            poses.Reserve(ready != null ? stagedMoving + stagedMoving / 8 : MovingRenderers(host));
             scan.Invalidate();
             lastScene = host.ActiveScene;
+        }
+        else if (recountMoving)
+        {
+            recountMoving = false;
+            poses.Reserve(MovingRenderers(host));
         }
         else if (host.IsLoadingAsync) staged.Advance(host, StagedBudgetTicks);
         if (scan.Run(host, batch)) PassClock.CountSceneWalk();
@@ -106,6 +115,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly List<MeshRenderer> allRenderers = new();
+    private bool recountMoving;
 
     /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of view).</summary>
     private int MovingRenderers(GameHost host)
