@@ -12,7 +12,7 @@ namespace Cabbie.Desktop.Rendering;
 /// <summary>Draws the scene's cameras with Raylib, in order of depth, each into its viewport: the sky, the
 /// merged static geometry and the moving renderers, lit and fogged; map cameras flat and unlit; framed
 /// cameras (the mini-map) with a rounded border. The UI is drawn on top by <see cref="UiRenderer"/>.</summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private static readonly RlColor Backdrop = new(27, 31, 39, 255);
@@ -66,6 +66,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     internal SceneScan Scan => scan;
     internal StaticBatch Batch => batch;
 
+    /// <summary>Merged cells rebuilt in play so far (a batch prepared while its scene loaded counts from its hand-over).</summary>
+    internal int CellsRebuilt => rebuiltBefore + batch.Rebuilds - rebuiltAtTake;
+    private int rebuiltBefore, rebuiltAtTake;
+
     private static int MeshIndex(MeshShape shape, ShapeDetail detail) => (int)shape * DetailCount + (int)detail;
 
     /// <summary>Draws every camera of the host's scenes on a screen of the given size (call between
@@ -75,12 +79,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (host.ActiveScene != lastScene)
         {
             // A new scene: its static geometry is what was merged while it loaded, or is merged afresh.
+            rebuiltBefore = CellsRebuilt;
             if (staged.Take(host.ActiveScene) is { } ready)
             {
                 batch.Dispose();
                 batch = ready;
             }
             else batch.Clear();
+            rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
             poses.Reserve(MovingRenderers(host));
             scan.Invalidate();
@@ -91,6 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         poses.Update(scan.Moving);
 
         PassClock.Mark(RenderPass.Scan);
+        WarmUpNext(screenWidth, screenHeight);
         // The backdrop shows only where no camera draws; a first camera that fills the screen clears it anyway.
         if (!FirstCameraCoversScreen()) Raylib.ClearBackground(Backdrop);
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);

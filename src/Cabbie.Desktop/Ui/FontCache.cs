@@ -6,18 +6,29 @@ using Raylib_cs;
 namespace Cabbie.Desktop.Ui;
 
 /// <summary>The UI's fonts, rasterised from the shipped TTF files at exactly the pixel size each text is
-/// drawn at, so text stays sharp at every window size. Sizes not used for a while are released. Without the
-/// font files (a broken install) the UI falls back to Raylib's built-in font, after one warning.</summary>
+/// drawn at, so text stays sharp at every window size. Sizes not used for a while are released. Sizes a scene
+/// will need can be asked for ahead (<see cref="Foresee"/>) and are then rasterised on a worker thread. Without
+/// the font files (a broken install) the UI falls back to Raylib's built-in font, after one warning.</summary>
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Text larger than this is drawn from the font of this size, scaled up.</summary>
     public const int LargestRaster = 160;
-    private const int Capacity = 24;
+    /// <summary>Font sizes kept at most; the one unused longest goes when another is needed.</summary>
+    public const int Capacity = 24;
 
     private readonly byte[]? regular;
     private readonly byte[]? bold;
     private readonly int[] codepoints;
+    /// <summary>Fonts finished on a worker that are taken in per frame (each an upload of up to a few megabytes).</summary>
+    private const int UploadsPerFrame = 6;
+    /// <summary>Threads that rasterise fonts asked for ahead: one, at a lower priority, leaves the cores to the game
+    /// and the GL's rasterising threads; the menu's ten sizes take it about 30 ms.</summary>
+    private const int Workers = 1;
+
     private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);
+    private readonly Dictionary<(bool Bold, int Size), FontJob> coming = new();
+    private readonly FontWorkers workers = new(Workers);
+    private readonly List<(bool Bold, int Size)> finished = new(UploadsPerFrame);
     private long clock;
 
     public FontCache(string fontFolder, DebugLog log)
@@ -38,7 +49,15 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFontFiles => regular != null;
 
-    /// <summary>The font for text of <paramref name="pixelSize"/> pixels.</summary>
+    /// <summary>Font sizes held or on their way from a worker.</summary>
+    public int Held => fonts.Count + coming.Count;
+
+    /// <summary>Font sizes rasterised on the game's thread so far, when they were needed and not foreseen (each costs
+    /// milliseconds: for the window's record of slow frames).</summary>
+    public int Rasterised { get; private set; }
+
+    /// <summary>The font for text of <paramref name="pixelSize"/> pixels: from the cache, from a worker that was asked
+    /// for it ahead (waiting for it to finish if it has not), or else rasterised now.</summary>
     public Font Get(bool isBold, int pixelSize)
     {
         var data = isBold ? bold : regular;
@@ -52,8 +71,51 @@ internal sealed class FontCache : IDisposable
             entry.LastUsed = clock;
             return entry.Font;
         }
+        FontRaster raster;
+        if (coming.Remove(key, out var job)) raster = job.Result();
+        else
+        {
+            raster = FontRaster.Make(data, size, codepoints);
+            Rasterised++;
+        }
+        return Add(key, raster);
+    }
+
+    /// <summary>Has the font for text of <paramref name="pixelSize"/> pixels rasterised on a worker thread, unless it
+    /// is here or on its way: for the texts of a scene that is still loading, so that its first frame finds the
+    /// sizes it draws at (rasterising one takes 1 to 8 ms; a menu shows ten) and only uploads them.</summary>
+    public void Foresee(bool isBold, int pixelSize)
+    {
+        var data = isBold ? bold : regular;
+        if (data == null) return;
+        int size = Math.Clamp(pixelSize, 4, LargestRaster);
+        var key = (isBold, size);
+        if (fonts.ContainsKey(key) || coming.ContainsKey(key)) return;
+        coming[key] = workers.Start(data, size, codepoints);
+    }
+
+    /// <summary>Takes in the fonts the workers have finished: their atlases are uploaded, a few a frame.</summary>
+    public void TakeFinished()
+    {
+        if (coming.Count == 0) return;
+        foreach (var (key, job) in coming)
+        {
+            if (!job.IsDone) continue;
+            finished.Add(key);
+            if (finished.Count == UploadsPerFrame) break;
+        }
+        foreach (var key in finished)
+        {
+            coming.Remove(key, out var job);
+            Add(key, job!.Result());
+        }
+        finished.Clear();
+    }
+
+    private Font Add((bool Bold, int Size) key, FontRaster raster)
+    {
         if (fonts.Count >= Capacity) EvictOldest();
-        var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
+        var font = raster.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         fonts[key] = new Entry { Font = font, LastUsed = clock };
         return font;
@@ -100,6 +162,10 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
+        workers.Dispose();
+        foreach (var job in coming.Values)
+            if (!job.NotStarted) job.Result().Free();
+        coming.Clear();
         foreach (var entry in fonts.Values) Raylib.UnloadFont(entry.Font);
         fonts.Clear();
     }

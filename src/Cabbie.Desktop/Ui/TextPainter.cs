@@ -26,6 +26,9 @@ internal sealed unsafe class TextPainter
     private Font measureFont;
     private int measureSize;
 
+    /// <summary>Texts laid out into lines so far (a text is laid out again when its words, size or width change).</summary>
+    public int Prepared { get; private set; }
+
     public TextPainter(FontCache fonts)
     {
         this.fonts = fonts;
@@ -89,7 +92,7 @@ internal sealed unsafe class TextPainter
 
     private (Font Font, int PixelSize, Block Block, float Top) Place(UiText text, Rectangle box, float scale)
     {
-        int pixelSize = Math.Max(4, (int)MathF.Round(text.FontSize * scale));
+        int pixelSize = PixelSize(text, scale);
         var font = fonts.Get(text.Bold, pixelSize);
         var block = Prepare(text, font, pixelSize, box.Width);
         float blockHeight = pixelSize + (block.Count - 1) * pixelSize * LineSpacing;
@@ -101,6 +104,9 @@ internal sealed unsafe class TextPainter
         };
         return (font, pixelSize, block, top);
     }
+
+    /// <summary>The pixel size a text is drawn at on a canvas of <paramref name="scale"/> pixels per unit.</summary>
+    public static int PixelSize(UiText text, float scale) => Math.Max(4, (int)MathF.Round(text.FontSize * scale));
 
     private static float LineLeft(UiText text, Rectangle box, float width) => text.Align switch
     {
@@ -122,6 +128,7 @@ internal sealed unsafe class TextPainter
         }
         else if (block.Matches(text, pixelSize, roundedWidth)) return block;
 
+        Prepared++;
         measureFont = font;
         measureSize = pixelSize;
         string source = text.Text;

@@ -81,8 +81,8 @@ internal sealed class UiPictureSlot
 /// offscreen target the size of the screen, with the screen's own projection and the picture's rectangle as scissor,
 /// so every shape edge falls on the same pixels as it would on the screen. Blending there keeps colour and coverage
 /// apart (premultiplied), which is what stacking layers over a transparent start needs to give the same result as
-/// drawing them straight onto the screen. <see cref="FinishAll"/>, once the frame's UI has been sent, reads the
-/// rectangles back (that waits for the GPU to finish the frame so far, which showing it waits for anyway), divides
+/// drawing them straight onto the screen. <see cref="FinishAll"/>, at the start of the next frame (when the
+/// driver has finished the frame that drew them, so reading waits for nothing), reads the rectangles back, divides
 /// the coverage out and uploads each as an ordinary texture: software GL binds a texture that was drawn into many
 /// times slower than one that was uploaded.</summary>
 internal sealed unsafe class UiPictureMaker : IDisposable
@@ -97,12 +97,35 @@ internal sealed unsafe class UiPictureMaker : IDisposable
     private nuint bufferSize;
     private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> readPixels = ReadPixelsEntry();
 
+    /// <summary>Pictures read back and uploaded so far.</summary>
+    public int Made { get; private set; }
+
     /// <summary>Up to <paramref name="perFrame"/> pictures can be drawn in one frame (each has a target of its own).</summary>
     public UiPictureMaker(int perFrame)
     {
         targets = new RenderTexture2D[perFrame];
         pending = new Pending[perFrame];
     }
+
+    /// <summary>Makes the offscreen targets for a screen of this size now, if they are missing or of another size: the
+    /// first frame and the frame the window is resized in make them (a screen-sized target takes tens of milliseconds
+    /// to make in software GL at 1920x1080), not the frame some part first settles in, seconds later.</summary>
+    public void Ready(int screenWidth, int screenHeight)
+    {
+        if (readyFor == (screenWidth, screenHeight)) return;
+        readyFor = (screenWidth, screenHeight);
+        if (screenWidth != targetWidth || screenHeight != targetHeight) ReleaseTargets();
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) continue;
+            // One that cannot be made is tried again when a picture needs it.
+            targets[i] = Raylib.LoadRenderTexture(screenWidth, screenHeight);
+            if (targets[i].Id == 0) break;
+            (targetWidth, targetHeight) = (screenWidth, screenHeight);
+        }
+    }
+
+    private (int Width, int Height) readyFor;
 
     /// <summary>Starts drawing the picture of the screen pixels given; false (nothing started) when no more can be
     /// drawn this frame or the offscreen target could not be made.</summary>
@@ -151,7 +174,6 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         picture.Draw(new RlColor(0, 0, 0, 0));
         Rlgl.DrawRenderBatchActive();
         picture.Release();
-        ReleaseTargets();
     }
 
     /// <summary>Reads back and uploads the pictures drawn since the last call.</summary>
@@ -163,6 +185,7 @@ internal sealed unsafe class UiPictureMaker : IDisposable
             var texture = ReadBack(targets[i], p.X, p.Y, p.Width, p.Height);
             p.Picture.Set(texture, p.X, p.Y, p.Width, p.Height, p.MadeFor);
             pending[i] = default;
+            Made++;
         }
         pendingCount = 0;
     }
@@ -212,6 +235,9 @@ internal sealed unsafe class UiPictureMaker : IDisposable
 
     /// <summary>Turns premultiplied RGBA pixels into plain colour: each colour divided by its pixel's coverage
     /// (rounded, at most 255); a pixel with no coverage becomes transparent black.</summary>
+    // Optimised from its first call: it runs a few times a scene, too seldom to be compiled again once it has run
+    // slowly, over up to hundreds of thousands of pixels each time.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void Straighten(Span<byte> pixels)
     {
         var words = MemoryMarshal.Cast<byte, uint>(pixels);

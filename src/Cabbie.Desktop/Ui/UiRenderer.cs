@@ -19,6 +19,10 @@ internal sealed class UiRenderer : IDisposable
     public const int QuietFrames = 20;
     /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long frame.</summary>
     private const int PicturesPerFrame = 2;
+    /// <summary>Pixels of pictures made in one frame, past the first picture: each is drawn, read back, straightened
+    /// and uploaded, about a millisecond per 30,000 pixels here, so two large cards settling together are made in
+    /// two frames.</summary>
+    private const int PixelsPerFrame = 160_000;
     /// <summary>A picture is made only where the subtree's root covers at least this share of the picture's area
     /// (a container of scattered widgets would make a large, mostly empty picture).</summary>
     private const float LeastCoverage = 0.5f;
@@ -29,22 +33,30 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextPainter texts;
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly UiScan scan = new();
+    private readonly StagedTexts staged;
+    private readonly HiddenTexts hidden;
     private readonly UiPictureMaker maker = new(PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
     private Scene? lastScene;
-    private int screenWidth, screenHeight, madeThisFrame;
-    private bool warmedUp;
+    private int screenWidth, screenHeight, madeThisFrame, pixelsThisFrame;
+    private bool warmedUp, putOff;
 
     public UiRenderer(DebugLog log, string? fontFolder = null, bool? pictures = null)
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
+        staged = new StagedTexts(fonts.Foresee);
+        hidden = new HiddenTexts(fonts);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
 
     /// <summary>Pictures standing in for parts of the UI now (for tests and benchmarks).</summary>
     internal int PictureCount { get; private set; }
+
+    /// <summary>Pictures made, font sizes rasterised and texts laid out so far (the warm-up's picture left out).</summary>
+    internal (int Pictures, int Fonts, int Texts) Work => (maker.Made - warmUpPictures, fonts.Rasterised, texts.Prepared);
+    private int warmUpPictures;
 
     public void Draw(GameHost gameHost, IReadOnlyList<Canvas> canvases, int screenWidth, int screenHeight)
     {
@@ -56,9 +68,19 @@ internal sealed class UiRenderer : IDisposable
         }
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
-        madeThisFrame = 0;
-        if (!warmedUp && picturesOn) maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+        madeThisFrame = pixelsThisFrame = 0;
+        putOff = false;
+        FinishPictures();
+        if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
+        else hidden.Advance(host, screenWidth, screenHeight);
+        fonts.TakeFinished();
+        if (!warmedUp && picturesOn)
+        {
+            maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);
+            warmUpPictures = maker.Made;
+        }
         warmedUp = true;
+        if (picturesOn) maker.Ready(screenWidth, screenHeight);
         scan.Run(canvases, screenWidth, screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -76,8 +98,13 @@ internal sealed class UiRenderer : IDisposable
         PictureCount = pictures;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        maker.FinishAll();
     }
+
+    /// <summary>Reads back and uploads the pictures drawn in the last frame; they stand in for their parts from
+    /// this frame on. Called before the frame's scene is drawn, the driver has finished the last frame then, so
+    /// reading waits for nothing (read at the end of the frame that drew them, it waited for the whole frame to be
+    /// drawn: 8 to 12 ms at 1920x1080). <see cref="Draw"/> calls it too, for whoever does not.</summary>
+    public void FinishPictures() => maker.FinishAll();
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
     /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the
@@ -120,17 +147,24 @@ internal sealed class UiRenderer : IDisposable
             picture.Draw();
             return true;
         }
-        if (inPicture || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
+        if (inPicture || putOff || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
         madeThisFrame++;
-        slot.Making(scan.Frame);
-        // This frame the part is drawn element by element as well; its picture is read back at the end of the pass.
+        // This frame the part is drawn element by element as well; its picture is read back at the start of the next frame.
         var made = MakePicture(index, ownOnly, picture, changedAt);
+        if (made == Made.Later)
+        {
+            // Its turn comes next frame; nothing smaller slips in before it (its own drawing's picture, say).
+            madeThisFrame--;
+            putOff = true;
+            return false;
+        }
+        slot.Making(scan.Frame);
         if (made == Made.OffScreen) slot.OffScreenAt = changedAt;
         else if (made == Made.Declined) slot.DeclinedAt = changedAt;
         return made == Made.OffScreen;
     }
 
-    private enum Made { Picture, OffScreen, Declined }
+    private enum Made { Picture, OffScreen, Declined, Later }
 
     private Made MakePicture(int index, bool ownOnly, UiPicture picture, long changedAt)
     {
@@ -147,6 +181,9 @@ internal sealed class UiRenderer : IDisposable
         if ((right - left) * (bottom - top) > LargestShare * screenWidth * screenHeight) return Made.Declined;
         float own = node.Px.Width * node.Px.Height;
         if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
+        int area = (right - left) * (bottom - top);
+        if (madeThisFrame > 1 && pixelsThisFrame + area > PixelsPerFrame) return Made.Later;
+        pixelsThisFrame += area;
         if (!maker.Begin(left, top, right - left, bottom - top, screenWidth, screenHeight)) return Made.Declined;
         int inner = 0;
         DrawElement(node);

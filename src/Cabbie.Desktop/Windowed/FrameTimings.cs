@@ -20,6 +20,7 @@ internal sealed class FrameTimings
     private readonly List<double> frame;
     private readonly List<double> startMs;
     private readonly List<double> empty;
+    private readonly List<FrameNote> notes;
     private readonly List<string> scenes = new();
     private double elapsedMs;
 
@@ -32,6 +33,7 @@ internal sealed class FrameTimings
         frame = new List<double>(frames);
         startMs = new List<double>(frames);
         empty = new List<double>(frames / 2 + 1);
+        notes = new List<FrameNote>(frames);
     }
 
     public int Count => frame.Count;
@@ -46,6 +48,13 @@ internal sealed class FrameTimings
 
     /// <summary>Whether the frame about to be added starts after the first second.</summary>
     public bool Settled => elapsedMs >= SettleMs;
+
+    /// <summary>Adds a frame, with what happened in it (shown for the worst frames after the first second).</summary>
+    public void Add(double updateMs, double renderMs, double frameMs, in FrameNote note)
+    {
+        notes.Add(note);
+        Add(updateMs, renderMs, frameMs);
+    }
 
     public void Add(double updateMs, double renderMs, double frameMs)
     {
@@ -135,9 +144,46 @@ internal sealed class FrameTimings
               .Append(",\"update_ms\":").Append(Number(update[i])).Append(",\"render_ms\":").Append(Number(render[i])).Append('}');
         }
         sb.Append(']');
+        AppendWorstAfterFirstSecond(sb);
         sb.Append(",\"clock_s\":").Append(Number(ClockSeconds)).Append(",\"frames_s\":").Append(Number(elapsedMs / 1000));
         sb.Append(",\"alloc_bytes_per_frame\":").Append(Number(AllocatedBytesPerFrame)).Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>The longest frames that started after the first second, each with what happened in it (when the
+    /// frames came with notes): steady play's slow frames, to find what they were.</summary>
+    private void AppendWorstAfterFirstSecond(StringBuilder sb)
+    {
+        if (notes.Count != frame.Count) return;
+        sb.Append(",\"worst_after_1s\":[");
+        var worst = Enumerable.Range(0, frame.Count).Where(i => startMs[i] >= SettleMs)
+            .OrderByDescending(i => frame[i]).Take(WorstListedAfterFirstSecond).ToList();
+        for (int k = 0; k < worst.Count; k++)
+        {
+            int i = worst[k];
+            sb.Append(k == 0 ? "" : ",").Append("{\"frame\":").Append(i + 1).Append(",\"ms\":").Append(Number(frame[i]))
+              .Append(",\"at_ms\":").Append(Number(startMs[i]))
+              .Append(",\"update_ms\":").Append(Number(update[i])).Append(",\"render_ms\":").Append(Number(render[i]));
+            notes[i].AppendJson(sb);
+            sb.Append('}');
+        }
+        sb.Append(']');
+    }
+
+    private const int WorstListedAfterFirstSecond = 8;
+
+    /// <summary>Every frame as one line of comma-separated values with its note (for a closer look at a run).</summary>
+    public void WriteRecord(TextWriter into)
+    {
+        into.WriteLine("frame,at_ms,ms,update_ms,render_ms,game_frame,physics_ms,scene_ms,ui_ms,present_ms,gen0,gen1,gen2,alloc_bytes,ui_pictures,fonts,texts,cells_rebuilt,scene_walks,contacts,new_contacts");
+        for (int i = 0; i < frame.Count; i++)
+        {
+            var n = i < notes.Count ? notes[i] : default;
+            into.WriteLine(string.Join(',', (i + 1).ToString(CultureInfo.InvariantCulture), Number(startMs[i]), Number(frame[i]),
+                Number(update[i]), Number(render[i]), n.GameFrame.ToString(CultureInfo.InvariantCulture), Number(n.PhysicsMs),
+                Number(n.SceneMs), Number(n.UiMs), Number(n.PresentMs), n.Gen0, n.Gen1, n.Gen2, n.AllocatedBytes, n.UiPictures,
+                n.Fonts, n.Texts, n.CellsRebuilt, n.SceneWalks, n.Contacts, n.NewContacts));
+        }
     }
 
     private static double Ratio(double value, double baseline) => baseline > 0 ? value / baseline : 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Cabbie.Desktop.Audio;
 using Cabbie.Desktop.Input;
 using Cabbie.Desktop.Rendering;
@@ -17,6 +18,7 @@ internal sealed class WindowSession : IDisposable
     private readonly UiRenderer ui;
     private readonly WindowInput input = new();
     private readonly bool audioOpen;
+    private long sceneTicks, uiTicks, presentTicks;
 
     public WindowSession(GameHost host, GameWindow window)
     {
@@ -43,16 +45,33 @@ internal sealed class WindowSession : IDisposable
     public string? Render(string? screenshotPath = null)
     {
         int width = Math.Max(1, window.Width), height = Math.Max(1, window.Height);
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         PassClock.BeginFrame();
+        ui.FinishPictures();
         scene.Draw(host, width, height);
+        long drawn = Stopwatch.GetTimestamp();
         ui.Draw(host, scene.Scan.Canvases, width, height);
         PassClock.Mark(RenderPass.Ui);
         string? error = screenshotPath == null ? null : Screenshot.Save(screenshotPath);
+        long uiDone = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         PassClock.Mark(RenderPass.Present);
         PassClock.EndFrame();
+        long end = Stopwatch.GetTimestamp();
+        sceneTicks += drawn - start;
+        uiTicks += uiDone - drawn;
+        presentTicks += end - uiDone;
         return error;
+    }
+
+    /// <summary>The running totals of the work done so far, read after a frame for its <see cref="FrameNote"/>.</summary>
+    public FrameCounters Counters()
+    {
+        var (pictures, fonts, texts) = ui.Work;
+        return new FrameCounters(host.Clock.FrameCount, host.Physics.StepTicks, sceneTicks, uiTicks, presentTicks,
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetAllocatedBytesForCurrentThread(),
+            pictures, fonts, texts, scene.CellsRebuilt, scene.Scan.Walks, host.Physics.ContactCount);
     }
 
     public void Dispose()

@@ -114,12 +114,13 @@ public static class WindowedRunner
                 allocationFrom = frame;
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
+            var before = session.Counters();
             long start = Stopwatch.GetTimestamp();
             session.Update(step);
             long updated = Stopwatch.GetTimestamp();
             session.Render();
             long end = Stopwatch.GetTimestamp();
-            timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start));
+            timings.Add(Ms(updated - start), Ms(end - updated), Ms(end - start), session.Counters().Since(before));
             timings.SeeScene(host.ActiveScene?.Name ?? "");
             step = fixedSteps ? FixedStep : (float)((end - start) / (double)Stopwatch.Frequency);
         }
@@ -129,7 +130,24 @@ public static class WindowedRunner
         timings.ClockSeconds = host.Clock.UnscaledTime - clockAtStart;
         Console.Out.WriteLine(timings.ToJson(host.ActiveScene?.Name ?? "", window.Width, window.Height));
         if (PassClock.On) stderr.WriteLine(PassClock.Report());
+        if (Environment.GetEnvironmentVariable(RecordVariable) is { Length: > 0 } recordPath) WriteRecord(recordPath, timings, stderr);
         return 0;
+    }
+
+    /// <summary>Names a file that a benchmark run writes every frame's figures and note to, as comma-separated values.</summary>
+    public const string RecordVariable = "CABBIE_FRAME_RECORD";
+
+    private static void WriteRecord(string path, FrameTimings timings, TextWriter stderr)
+    {
+        try
+        {
+            using var file = new StreamWriter(path);
+            timings.WriteRecord(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ConsoleLine.Write(stderr, $"the frame record {path} could not be written: {e.Message}");
+        }
     }
 
     /// <summary>Draws a frame with nothing in it; returns its length in stopwatch ticks.</summary>

@@ -118,6 +118,8 @@ public sealed class AutoplayBot : IInputSource
 
     private void Play(InputState input)
     {
+        // The next level (or the menu) is loading behind its loading screen: nothing to press until it is there.
+        if (view.Shown("Loading")) return;
         bool completed = view.Shown("GameCompletedDialogue");
         if (completed || view.Shown("GameFailedDialogue") || view.Shown("TimeUpDialogue"))
         {

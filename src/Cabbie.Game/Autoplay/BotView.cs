@@ -19,7 +19,7 @@ internal sealed class BotView
         "ObjectiveOkButton", "yesButton", "noButton", "NextButton", "NotNowButton",
         "GameCompletedDialogue", "GameFailedDialogue", "TimeUpDialogue", "ParkingMessage", "ControlsPanel",
         "PlayMainMenuButton", "playButton", "PlayLevelButton", "NextRobotButton", "TaxiName", "buyButton",
-        "ResetButton", "GamePausedDialogue", "ResumeButton", "DeclineButton",
+        "ResetButton", "GamePausedDialogue", "ResumeButton", "DeclineButton", "Loading",
     };
     private static readonly string[] MoverTags = { CityTags.Car, "civilian", StageBuilder.PassengerTag };
 
@@ -62,9 +62,14 @@ internal sealed class BotView
         {
             moversScannedAt = host.Clock.UnscaledTime;
             movers.Clear();
-            foreach (var obj in host.Objects)
+            // By index: a foreach over the read-only object list would make an enumerator at each look.
+            var objects = host.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                var obj = objects[i];
                 if (!obj.IsDestroyed && Array.IndexOf(MoverTags, obj.Tag) >= 0 && obj.GetComponent<Collider>() != null)
                     movers.Add((obj.Transform, obj.Tag != CityTags.Car));
+            }
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class FreeDriveScreen : Component
     public const float ResetLift = 0.15f;
 
     public SceneObject? pauseDialog;
+    /// <summary>Loads the menu in the background behind a loading screen; without one it loads at once.</summary>
+    public SceneHandOver? handOver;
     public SceneObject? taxi;
     public AudioClip? buttonSound;
     public AudioSource? audioSource;
@@ -59,9 +61,11 @@ public sealed class FreeDriveScreen : Component
 
     public void Home()
     {
+        if (handOver is { IsUnderWay: true }) return;
         GameTime.TimeScale = 1f;
         ClickSound();
-        SceneLoader.Load(SceneCatalog.MainMenu);
+        if (handOver != null) handOver.Load(SceneCatalog.MainMenu);
+        else SceneLoader.Load(SceneCatalog.MainMenu);
     }
 
     /// <summary>Stands the taxi, at rest, on the right-hand lane nearest to it, on the street that runs most

@@ -46,6 +46,9 @@ public sealed class GameUIController : Component
     /// <summary>The HUD's pause button; it cannot be pressed while the big map is open (the map freezes the
     /// game at 0, and a pause from there would set 0.1 behind the map).</summary>
     public UiButton? pauseButton;
+    /// <summary>Loads the next scene in the background behind a loading screen (Home, Restart, Next); without
+    /// one the scene loads at once.</summary>
+    public SceneHandOver? handOver;
 
     private bool bigMapOpen;
     private bool outcomeStarted;
@@ -159,16 +162,18 @@ public sealed class GameUIController : Component
 
     public void Home()
     {
+        if (LeavingScene) return;
         GameTime.TimeScale = 1f;
         ClickSound();
-        SceneLoader.Load(SceneCatalog.MainMenu);
+        LoadScene(SceneCatalog.MainMenu);
     }
 
     public void Restart()
     {
+        if (LeavingScene) return;
         ClickSound();
         GameTime.TimeScale = 1f;
-        SceneLoader.Load(SceneLoader.ActiveName);
+        LoadScene(SceneLoader.ActiveName);
     }
 
     /// <summary>Goes on to the next level, or to the menu after the last one. The time scale stays at 0, so
@@ -176,15 +181,26 @@ public sealed class GameUIController : Component
     /// (an index outside the list played the nearest level).</summary>
     public void Next()
     {
+        if (LeavingScene) return;
         ClickSound();
         if (PlayedLevel >= LevelController.LevelCount - 1)
         {
-            SceneLoader.Load(SceneCatalog.MainMenu);
+            LoadScene(SceneCatalog.MainMenu);
             return;
         }
         Constants.level = PlayedLevel + 1;
-        if (SceneLoader.ActiveBuildIndex >= 0) SceneLoader.Load(SceneLoader.ActiveBuildIndex);
-        else SceneLoader.Load(SceneLoader.ActiveName);
+        if (SceneLoader.ActiveBuildIndex < 0) LoadScene(SceneLoader.ActiveName);
+        else if (handOver != null) handOver.Load(SceneLoader.ActiveBuildIndex);
+        else SceneLoader.Load(SceneLoader.ActiveBuildIndex);
+    }
+
+    /// <summary>Home, Restart or Next has been pressed and the next scene is loading: the buttons do nothing more.</summary>
+    public bool LeavingScene => handOver is { IsUnderWay: true };
+
+    private void LoadScene(string name)
+    {
+        if (handOver != null) handOver.Load(name);
+        else SceneLoader.Load(name);
     }
 
     public void NotRate()

@@ -6,7 +6,7 @@ namespace Cabbie.Game.Menus;
 
 /// <summary>The loading screen's bar: the first half fills over the wait before the load (game time), the
 /// second half follows the background load of the game scene, so the bar keeps moving until the game
-/// replaces the menu.</summary>
+/// replaces the menu. Without a wait the whole bar follows the load.</summary>
 public sealed class LoadingProgress : Component
 {
     /// <summary>The bar's fill, stretched from the left of its track by the fraction done.</summary>
@@ -34,9 +34,10 @@ public sealed class LoadingProgress : Component
     protected override void Tick()
     {
         waited += GameTime.DeltaTime;
+        // With no wait before the load (a hand-over from the game) the whole bar follows the load.
         float fraction = SceneLoader.IsLoadingAsync
-            ? 0.5f + 0.5f * SceneLoader.Progress
-            : 0.5f * Math.Clamp(waited / MathF.Max(0.01f, wait), 0f, 1f);
+            ? wait > 0f ? 0.5f + 0.5f * SceneLoader.Progress : SceneLoader.Progress
+            : wait > 0f ? 0.5f * Math.Clamp(waited / wait, 0f, 1f) : 0f;
         Show(MathF.Max(Shown, fraction));
     }
 

@@ -6,6 +6,7 @@ using Cabbie.Game.Content.Ui;
 using Cabbie.Game.Content.Vehicles;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Flow.Guidance;
+using Cabbie.Game.Flow.Hazards;
 using Cabbie.Game.Mission;
 using System.Numerics;
 using Cabbie.Platform;
@@ -51,7 +52,7 @@ public static class GamePlayScene
         yield return 0.6f;
         var levels = LevelsBuilder.Build(plans, passengersPerStop: seats);
         yield return 0.7f;
-        CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);
+        var civilians = CiviliansBuilder.Build(city.Root, city, plans[GameUIController.PlayedLevel], host.Random);
 
         var logic = new SceneObject("GameManager");
         logic.AddComponent(new Constants());
@@ -71,6 +72,9 @@ public static class GamePlayScene
         logic.AddComponent(new TaxiCameraRig { player = player, chase = chase, miniMap = miniMap, speed = speed });
         BuildGuidance(logic, player, city, levels.StageSets, screen);
         logic.AddComponent(new LevelClock { screen = screen });
+        // Looked up now, in a loading frame, rather than at the scene's first frame.
+        chase.MapCrowns();
+        civilians.GetComponent<RoadWatch>()?.UseTaxis(taxis);
         yield return 1f;
     }
 

@@ -56,6 +56,9 @@ public abstract class Component
     internal bool HasTick, HasLateTick;
     /// <summary>True when this component handles trigger enter, stay or exit (the physics world calls no other).</summary>
     internal bool HasTriggerHandlers;
+    /// <summary>True when this component's type overrides wake, enable, begin, disable or destroy (the host
+    /// calls no other).</summary>
+    internal bool HasWake, HasEnable, HasBegin, HasDisable, HasDestroy;
     /// <summary>In the host's list of live frame tickers, of live late tickers.</summary>
     internal bool InTicks, InLateTicks;
     /// <summary>When it was added among the host's components: the order of the ticks.</summary>
@@ -64,6 +67,7 @@ public abstract class Component
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => Owner.GetComponentsInChildren(results, includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     // --- timed routines -------------------------------------------------------------

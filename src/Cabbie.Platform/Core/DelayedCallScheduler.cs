@@ -18,6 +18,8 @@ internal sealed class DelayedCallScheduler
 
     private readonly GameHost host;
     private readonly List<Call> calls = new();
+    /// <summary>Records of calls that fired or were cancelled, for the next ones: calls come and go all through play.</summary>
+    private readonly Stack<Call> spare = new();
 
     public DelayedCallScheduler(GameHost host) => this.host = host;
 
@@ -29,7 +31,14 @@ internal sealed class DelayedCallScheduler
             host.Log.Warning($"{owner} has no operation {name} to call later.");
             return;
         }
-        calls.Add(new Call { Owner = owner, Name = name, Method = method, Due = host.Clock.Time + Math.Max(0f, seconds), RepeatEvery = repeatEvery });
+        var call = spare.Count > 0 ? spare.Pop() : new Call { Owner = owner, Name = name, Method = method };
+        call.Owner = owner;
+        call.Name = name;
+        call.Method = method;
+        call.Due = host.Clock.Time + Math.Max(0f, seconds);
+        call.RepeatEvery = repeatEvery;
+        call.Cancelled = false;
+        calls.Add(call);
     }
 
     public void Cancel(Component owner, string? name)
@@ -76,6 +85,20 @@ internal sealed class DelayedCallScheduler
                 host.ReportException(ex.InnerException ?? ex, c.Owner, c.Name);
             }
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled)
+            {
+                calls[kept++] = c;
+                continue;
+            }
+            // A spare record holds on to nothing of the scene it served.
+            c.Owner = null!;
+            c.Method = null!;
+            spare.Push(c);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

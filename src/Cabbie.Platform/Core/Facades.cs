@@ -24,6 +24,10 @@ public static class SceneLoader
     public static bool Load(int buildIndex) => GameHost.Current.LoadScene(buildIndex);
     public static bool LoadAsync(string name) => GameHost.Current.LoadSceneAsync(name);
     public static bool LoadAsync(int buildIndex) => GameHost.Current.LoadSceneAsync(buildIndex);
+    /// <summary>A background load with the active scene held still until it is replaced (see
+    /// <see cref="GameHost.LoadSceneAsync(string, bool)"/>).</summary>
+    public static bool LoadAsync(string name, bool holdActive) => GameHost.Current.LoadSceneAsync(name, holdActive);
+    public static bool LoadAsync(int buildIndex, bool holdActive) => GameHost.Current.LoadSceneAsync(buildIndex, holdActive);
     /// <summary>How far the asynchronous load has come, 0 to 1 (0 when none runs).</summary>
     public static float Progress => GameHost.Current.AsyncLoadProgress;
     public static bool IsLoadingAsync => GameHost.Current.IsLoadingAsync;

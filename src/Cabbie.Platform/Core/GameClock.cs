@@ -37,11 +37,13 @@ public sealed class GameClock
         }
     }
 
-    internal void Advance(float realStep)
+    /// <summary>Moves the clocks on by one frame; a <paramref name="held"/> frame (the game stands still behind a
+    /// loading screen) passes real time only.</summary>
+    internal void Advance(float realStep, bool held = false)
     {
         FrameCount++;
         UnscaledDeltaTime = realStep;
-        DeltaTime = realStep * timeScale;
+        DeltaTime = held ? 0f : realStep * timeScale;
         if (realStep == host.Options.FixedStep) fixedSteps++;
         else otherSeconds += realStep;
         UnscaledTime = fixedSteps / StepsPerSecond(host.Options.FixedStep) + Math.Round(otherSeconds, 6);

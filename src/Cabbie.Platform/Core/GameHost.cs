@@ -8,7 +8,8 @@ namespace Cabbie.Platform;
 /// <remarks>
 /// Order of one frame (<see cref="Step"/>):
 /// <list type="number">
-/// <item>time advances by the (clamped) real step times the time scale; input for the frame is latched. The two
+/// <item>time advances by the (clamped) real step times the time scale (not at all while an asynchronous load
+/// holds the active scene still); input for the frame is latched. The two
 /// frames after a scene load step at most the fixed step: the first one's real step is the load itself, the
 /// second one's the new scene's first drawing, and neither is game time (physics would catch up on it);</item>
 /// <item>an asynchronous scene load requested in an earlier frame builds its next part; once its last part
@@ -151,8 +152,15 @@ public sealed class GameHost : IDisposable
     public bool LoadScene(int buildIndex) => Resolve(buildIndex) is { } def && RequestBlocking(def);
 
     /// <summary>Starts loading a scene; it replaces the active one in a later frame.</summary>
-    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def);
-    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def);
+    public bool LoadSceneAsync(string name) => Resolve(name) is { } def && RequestAsync(def, holdActive: false);
+    public bool LoadSceneAsync(int buildIndex) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive: false);
+
+    /// <summary>Starts loading a scene in the background like <see cref="LoadSceneAsync(string)"/>; with
+    /// <paramref name="holdActive"/> the active scene stands still until the new one replaces it (a loading
+    /// screen over a frozen game): no game time passes (the time scale itself is left as it is, so physics,
+    /// timed routines and delayed calls wait), and the keys and the driving inputs read as released.</summary>
+    public bool LoadSceneAsync(string name, bool holdActive) => Resolve(name) is { } def && RequestAsync(def, holdActive);
+    public bool LoadSceneAsync(int buildIndex, bool holdActive) => Resolve(buildIndex) is { } def && RequestAsync(def, holdActive);
 
     private SceneDefinition? Resolve(string name)
     {
@@ -176,15 +184,18 @@ public sealed class GameHost : IDisposable
         return true;
     }
 
-    private bool RequestAsync(SceneDefinition def)
+    private bool RequestAsync(SceneDefinition def, bool holdActive)
     {
         CancelAsyncLoad();
-        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount);
+        pendingAsyncLoad = new StagedLoad(def, Clock.FrameCount, holdActive);
         return true;
     }
 
     /// <summary>An asynchronous load is under way (asked for, or building its parts).</summary>
     public bool IsLoadingAsync => pendingAsyncLoad != null;
+
+    /// <summary>An asynchronous load holds the active scene still until it is replaced.</summary>
+    public bool IsHoldingActive => pendingAsyncLoad is { HoldsActive: true };
 
     /// <summary>The objects an unfinished asynchronous load has built so far, in the order they were made (empty
     /// when none runs), and the scene they will make: a renderer prepares them while the old scene plays on.</summary>
@@ -232,6 +243,8 @@ public sealed class GameHost : IDisposable
     /// object at once (a second singleton removing itself), which shrinks the object list under the loop.</summary>
     private void Activate(Scene scene, List<SceneObject> built, int prepared)
     {
+        Input.HeldForLoad = false;
+        ActivationVersion++;
         Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
@@ -243,9 +256,16 @@ public sealed class GameHost : IDisposable
         Log.Log($"Scene loaded: {scene.Name}");
     }
 
-    /// <summary>Builds the next part of the asynchronous load; after the last one, swaps the scenes.</summary>
+    /// <summary>Builds the next part of the asynchronous load; after the last one, puts the new static shapes
+    /// into the staged physics world over as many frames as that takes, then swaps the scenes in a frame of its
+    /// own.</summary>
     private void AdvanceAsyncLoad(StagedLoad load)
     {
+        if (load.AllBuilt)
+        {
+            if (load.Finished || FinishSlice(load)) Swap(load);
+            return;
+        }
         if (load.Scene == null)
         {
             load.Scene = new Scene(load.Def.Name, BuildIndexOf(load.Def.Name));
@@ -257,12 +277,9 @@ public sealed class GameHost : IDisposable
         {
             more = load.Parts!.MoveNext();
             if (more) load.Progress = Math.Clamp(load.Parts.Current, load.Progress, 1f);
-            if (more)
-            {
-                // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
-                Physics.Prepare(load.Built, load.Prepared);
-                load.Prepared = load.Built.Count;
-            }
+            // The part's colliders get their engine bodies now, in a loading frame, not at the swap.
+            Physics.Prepare(load.Built, load.Prepared, staged: true);
+            load.Prepared = load.Built.Count;
         }
         catch (Exception ex)
         {
@@ -273,11 +290,38 @@ public sealed class GameHost : IDisposable
             buildingScene = null;
         }
         if (more) return;
-        pendingAsyncLoad = null;
         load.Parts!.Dispose();
         load.Progress = 1f;
+        load.AllBuilt = true;
+        // The first slice of the finishing work runs now; when that was all there was, the scene swaps in in this
+        // same frame, the frame of its last part.
+        if (FinishSlice(load)) Swap(load);
+    }
+
+    /// <summary>Objects <see cref="FinishSlice"/> wakes ahead per loading frame.</summary>
+    private const int PreWakePerFrame = 6000;
+
+    /// <summary>The next slice of what can be done ahead of the swap once every part is built: static shapes
+    /// into the staged physics world, and the components that do nothing when they wake marked woken. True when
+    /// the scene should swap in this frame: that slice was the only one. After more than one, the swap gets a
+    /// frame of its own.</summary>
+    private bool FinishSlice(StagedLoad load)
+    {
+        if (!load.ShapesIn) load.ShapesIn = Physics.PreAttach(load.Built, ref load.PreAttached);
+        int end = Math.Min(load.Built.Count, load.PreWoken + PreWakePerFrame);
+        for (; load.PreWoken < end; load.PreWoken++) load.Built[load.PreWoken].PreWake();
+        load.Slices++;
+        load.Finished = load.ShapesIn && load.PreWoken >= load.Built.Count;
+        return load.Finished && load.Slices == 1;
+    }
+
+    private void Swap(StagedLoad load)
+    {
+        pendingAsyncLoad = null;
+        Physics.BeginSwap();
         UnloadActive();
-        Activate(load.Scene, load.Built, load.Prepared);
+        Physics.CompleteSwap();
+        Activate(load.Scene!, load.Built, load.Prepared);
     }
 
     private static IEnumerable<float> WholeBuild(SceneDefinition def, Scene scene)
@@ -293,23 +337,37 @@ public sealed class GameHost : IDisposable
         if (load == null) return;
         pendingAsyncLoad = null;
         load.Parts?.Dispose();
-        foreach (var obj in load.Built)
-            if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
-        RemoveDestroyed();
+        Physics.DropStaged(() =>
+        {
+            foreach (var obj in load.Built)
+                if (!obj.IsDestroyed && obj.Parent == null) DestroyNow(obj);
+            RemoveDestroyed();
+        });
     }
 
     /// <summary>An asynchronous load: the scene asked for, the frame it was asked in, and once it has started,
     /// the scene being built, its remaining parts and the objects built so far.</summary>
-    private sealed class StagedLoad(SceneDefinition def, long requestedFrame)
+    private sealed class StagedLoad(SceneDefinition def, long requestedFrame, bool holdsActive)
     {
         public SceneDefinition Def { get; } = def;
         public long RequestedFrame { get; } = requestedFrame;
+        /// <summary>The active scene stands still until this load replaces it.</summary>
+        public bool HoldsActive { get; } = holdsActive;
         public Scene? Scene;
         public IEnumerator<float>? Parts;
         public float Progress;
         public readonly List<SceneObject> Built = new();
         /// <summary>How many of <see cref="Built"/> have had their colliders prepared.</summary>
         public int Prepared;
+        /// <summary>Every part is built; then the static shapes go into the staged physics world (from the
+        /// object at <see cref="PreAttached"/> on) until <see cref="ShapesIn"/>.</summary>
+        public bool AllBuilt;
+        public int PreAttached;
+        public bool ShapesIn;
+        /// <summary>How many of <see cref="Built"/> have been woken ahead, and the finishing slices run so far.</summary>
+        public int PreWoken;
+        public int Slices;
+        public bool Finished;
     }
 
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;
@@ -329,7 +387,9 @@ public sealed class GameHost : IDisposable
         inFrame = true;
         try
         {
-            Clock.Advance(realStep);
+            bool held = IsHoldingActive;
+            Clock.Advance(realStep, held);
+            Input.HeldForLoad = held;
             Input.BeginFrame(Clock.UnscaledTime);
 
             if (pendingAsyncLoad is { } async && async.RequestedFrame < Clock.FrameCount) AdvanceAsyncLoad(async);
@@ -405,7 +465,7 @@ public sealed class GameHost : IDisposable
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
             UpdateTicking(c);
-            Invoke(c, static x => x.Begin(), "begin");
+            if (c.HasBegin) Invoke(c, static x => x.Begin(), "begin");
         }
         pending.Clear();
     }
@@ -480,10 +540,15 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        var (tick, lateTick, triggers) = FrameEntries(c.GetType());
-        c.HasTick = tick;
-        c.HasLateTick = lateTick;
-        c.HasTriggerHandlers = triggers;
+        var entries = FrameEntries(c.GetType());
+        c.HasTick = entries.Tick;
+        c.HasLateTick = entries.LateTick;
+        c.HasTriggerHandlers = entries.Triggers;
+        c.HasWake = entries.Wake;
+        c.HasEnable = entries.Enable;
+        c.HasBegin = entries.Begin;
+        c.HasDisable = entries.Disable;
+        c.HasDestroy = entries.Destroy;
         c.Order = nextComponentOrder++;
         components.Add(c);
         foreach (var index in indexes.Values) index.Offer(c);
@@ -493,16 +558,22 @@ public sealed class GameHost : IDisposable
 
     // Which frame entry points each component type overrides, looked up once per type (a city adds thousands
     // of components of a handful of types).
-    private static readonly Dictionary<Type, (bool Tick, bool LateTick, bool Triggers)> FrameEntryCache = new();
+    // The wake, enable and begin of the many that do nothing then (renderers, UI parts) are not called at all.
+    private static readonly Dictionary<Type, EntryPoints> FrameEntryCache = new();
 
-    private static (bool Tick, bool LateTick, bool Triggers) FrameEntries(Type type)
+    private readonly record struct EntryPoints(bool Tick, bool LateTick, bool Triggers, bool Wake, bool Enable, bool Begin,
+        bool Disable, bool Destroy);
+
+    private static EntryPoints FrameEntries(Type type)
     {
         lock (FrameEntryCache)
         {
             if (FrameEntryCache.TryGetValue(type, out var entries)) return entries;
-            entries = (Overrides(type, "Tick"), Overrides(type, "LateTick"),
+            entries = new EntryPoints(Overrides(type, "Tick"), Overrides(type, "LateTick"),
                 Overrides(type, "TriggerEnter", typeof(Collider)) || Overrides(type, "TriggerStay", typeof(Collider))
-                || Overrides(type, "TriggerExit", typeof(Collider)));
+                || Overrides(type, "TriggerExit", typeof(Collider)),
+                Overrides(type, "Wake"), Overrides(type, "OnEnabled"), Overrides(type, "Begin"),
+                Overrides(type, "OnDisabled"), Overrides(type, "OnDestroyed"));
             FrameEntryCache[type] = entries;
             return entries;
         }
@@ -543,7 +614,7 @@ public sealed class GameHost : IDisposable
                 if (c.EnabledCalled)
                 {
                     c.EnabledCalled = false;
-                    Invoke(c, static x => x.OnDisabled(), "disable");
+                    if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
                 }
             }
             Routines.StopAllOn(obj);
@@ -559,15 +630,18 @@ public sealed class GameHost : IDisposable
     private void WakeComponent(Component c)
     {
         c.Woken = true;
-        Invoke(c, static x => x.Wake(), "wake");
+        if (c.HasWake) Invoke(c, static x => x.Wake(), "wake");
     }
 
     private void EnableIfNeeded(Component c)
     {
         if (c.Destroyed || !c.Enabled || c.EnabledCalled || !c.Owner.ActiveInHierarchy) return;
         c.EnabledCalled = true;
-        Invoke(c, static x => x.OnEnabled(), "enable");
-        if (!c.Begun) beginQueue.Add(c);
+        if (c.HasEnable) Invoke(c, static x => x.OnEnabled(), "enable");
+        if (c.Begun) return;
+        // One that neither begins nor ticks has nothing to wait for: it counts as begun at once.
+        if (c.HasBegin || c.HasTick || c.HasLateTick) beginQueue.Add(c);
+        else c.Begun = true;
     }
 
     internal void RefreshEnabled(Component c)
@@ -579,7 +653,7 @@ public sealed class GameHost : IDisposable
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
         }
     }
 
@@ -602,30 +676,64 @@ public sealed class GameHost : IDisposable
 
     private void DestroyNow(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
-        foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c);
+        DestroyTree(obj);
+        obj.Transform.SetParentQuietly(null);
+    }
+
+    /// <summary>Destroys an object with everything below it, children first; the destroyed children leave it
+    /// together at the end. The children and components are walked from a copy, since a handler may change them.</summary>
+    private void DestroyTree(SceneObject obj)
+    {
+        var children = obj.Transform.Children;
+        if (children.Count > 0)
+        {
+            var below = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+            int count = children.Count;
+            for (int i = 0; i < count; i++) below[i] = children[i];
+            for (int i = 0; i < count; i++)
+            {
+                DestroyTree(below[i].Owner);
+                // One that a handler moved elsewhere meanwhile leaves its new parent at once.
+                if (below[i].Parent != obj.Transform) below[i].SetParentQuietly(null);
+            }
+            Array.Clear(below, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(below);
+            obj.Transform.DropDestroyedChildren();
+        }
+        var list = obj.Components;
+        if (list.Count > 0)
+        {
+            var own = System.Buffers.ArrayPool<Component>.Shared.Rent(list.Count);
+            int count = list.Count;
+            for (int i = 0; i < count; i++) own[i] = list[i];
+            for (int i = 0; i < count; i++) DestroyComponentNow(own[i], leaveOwner: false);
+            Array.Clear(own, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(own);
+            obj.RemoveDestroyedComponents();
+        }
         Routines.StopAllOn(obj);
         Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
-        obj.Transform.SetParentQuietly(null);
         obj.Registered = false;
         objectsDirty = true;
     }
 
-    private void DestroyComponentNow(Component c)
+    /// <param name="leaveOwner">Take it off its object's list now; an object destroyed whole drops all its
+    /// components in one pass afterwards instead (one object can hold hundreds).</param>
+    private void DestroyComponentNow(Component c, bool leaveOwner = true)
     {
         if (c.Destroyed) return;
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
         }
-        Invoke(c, static x => x.OnDestroyed(), "destroy");
+        if (c.HasDestroy) Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
         UpdateTicking(c);
         Routines.StopAll(c);
         Calls.Cancel(c, null);
-        c.Owner.RemoveComponent(c);
+        if (leaveOwner) c.Owner.RemoveComponent(c);
         componentsDirty = true;
         ComponentsVersion++;
     }

@@ -15,10 +15,12 @@ internal static class MethodLookup
         {
             var (t, n, count, pub) = key;
             var flags = BindingFlags.Instance | BindingFlags.Public | (pub ? 0 : BindingFlags.NonPublic);
+            // Only the methods of that name: listing every method of a type (a collider's are many) filled the runtime's
+            // reflection caches with all of them at the first message or delayed call in play (37 KB at the first pick).
             for (var current = t; current != null && current != typeof(object); current = current.BaseType)
             {
-                foreach (var m in current.GetMethods(flags | BindingFlags.DeclaredOnly))
-                    if (m.Name == n && m.GetParameters().Length == count && !m.IsGenericMethodDefinition) return m;
+                foreach (var member in current.GetMember(n, MemberTypes.Method, flags | BindingFlags.DeclaredOnly))
+                    if (member is MethodInfo m && m.GetParameters().Length == count && !m.IsGenericMethodDefinition) return m;
             }
             return null;
         });

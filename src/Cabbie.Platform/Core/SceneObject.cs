@@ -86,8 +86,35 @@ public sealed class SceneObject
 
     internal void RefreshActivationAfterBuild()
     {
+        // Woken whole in a loading frame: its state since has only changed through activation, which saw to it.
+        if (PreWoken) return;
         SeeActiveState(ActiveInHierarchy);
         if (lastActiveInHierarchy) Host.OnObjectActivationChanged(this, true);
+    }
+
+    /// <summary>Every component was woken and enabled ahead of the swap (see <see cref="PreWake"/>).</summary>
+    internal bool PreWoken;
+
+    /// <summary>In a loading frame once its background load has built everything: an active object's components
+    /// that do nothing when they wake, are enabled, begin, tick or are disabled (renderers, UI parts) are marked
+    /// woken, enabled and begun now, as the swap would have done, unseen. The object is left out of the swap's
+    /// wake when nothing else is left on it.</summary>
+    internal void PreWake()
+    {
+        if (IsDestroyed || !ActiveInHierarchy) return;
+        SeeActiveState(true);
+        bool all = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed) continue;
+            if (c.HasWake || c.HasEnable || c.HasDisable || c.HasBegin || c.HasTick || c.HasLateTick) { all = false; continue; }
+            c.Woken = true;
+            if (!c.Enabled) continue;
+            c.EnabledCalled = true;
+            c.Begun = true;
+        }
+        PreWoken = all;
     }
 
     // --- components -----------------------------------------------------------------------
@@ -126,9 +153,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list of children would make an enumerator at every object.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -141,13 +170,23 @@ public sealed class SceneObject
         return list.ToArray();
     }
 
+    /// <summary>Puts the matching components of this object and its descendants into <paramref name="results"/>
+    /// (emptied first), in the order <see cref="GetComponentsInChildren{T}(bool)"/> gives them: for code that
+    /// looks often and keeps one list for it.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in components)
             if (!c.Destroyed && c is T t) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.Owner.CollectInChildren(list, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].Owner.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first matching component on this object or the nearest parent that has one.</summary>
@@ -199,6 +238,8 @@ public sealed class SceneObject
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void RemoveDestroyedComponents() => components.RemoveAll(static c => c.Destroyed);
 
     public override string ToString() => Name;
 }

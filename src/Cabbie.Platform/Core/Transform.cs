@@ -180,6 +180,24 @@ public sealed class Transform
         Owner.OnParentChanged(wasActive);
     }
 
+    /// <summary>The destroyed children leave this transform all at once (one pass over the list rather than a
+    /// removal each, which a root of thousands of children made quadratic).</summary>
+    internal void DropDestroyedChildren()
+    {
+        int kept = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.Owner.IsDestroyed)
+            {
+                child.Parent = null;
+                child.worldPoseStale = true;
+            }
+            else children[kept++] = child;
+        }
+        children.RemoveRange(kept, children.Count - kept);
+    }
+
     internal void SetParentQuietly(Transform? parent)
     {
         Parent?.children.Remove(this);

@@ -31,14 +31,20 @@ public sealed class InputState
     /// and the driving inputs as released (the keys are still tracked, so nothing sticks afterwards).</summary>
     public bool Captured { get; set; }
 
-    public bool GetKey(Key key) => !Captured && held[(int)key];
-    public bool GetKeyDown(Key key) => !Captured && pressed[(int)key];
-    public bool GetKeyUp(Key key) => !Captured && released[(int)key];
+    /// <summary>Set by the host while the game stands still behind a loading screen: like an ad, the loading
+    /// screen takes the keys and the driving inputs.</summary>
+    public bool HeldForLoad { get; internal set; }
+
+    private bool Blocked => Captured || HeldForLoad;
+
+    public bool GetKey(Key key) => !Blocked && held[(int)key];
+    public bool GetKeyDown(Key key) => !Blocked && pressed[(int)key];
+    public bool GetKeyUp(Key key) => !Blocked && released[(int)key];
 
     /// <summary>The back key (Escape, or the gamepad's B) went down in this frame.</summary>
     public bool BackPressed
     {
-        get => !Captured && backPressed;
+        get => !Blocked && backPressed;
         private set => backPressed = value;
     }
     private bool backPressed;
@@ -83,7 +89,7 @@ public sealed class InputState
     {
         get
         {
-            if (Captured || DrivingSuppressed) return 0f;
+            if (Blocked || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Up] || held[(int)Key.W] ? 1f : 0f) - (held[(int)Key.Down] || held[(int)Key.S] ? 1f : 0f);
             float pad = GamepadThrottle - GamepadBrake;
             float touch = TouchThrottle - TouchBrake;
@@ -96,14 +102,14 @@ public sealed class InputState
     {
         get
         {
-            if (Captured || DrivingSuppressed) return 0f;
+            if (Blocked || DrivingSuppressed) return 0f;
             float keys = (held[(int)Key.Right] || held[(int)Key.D] ? 1f : 0f) - (held[(int)Key.Left] || held[(int)Key.A] ? 1f : 0f);
             return Math.Clamp(keys + GamepadSteer + TouchSteer, -1f, 1f);
         }
     }
 
     /// <summary>The handbrake (Space).</summary>
-    public bool Handbrake => !Captured && !DrivingSuppressed && held[(int)Key.Space];
+    public bool Handbrake => !Blocked && !DrivingSuppressed && held[(int)Key.Space];
 
     // --- feeding ------------------------------------------------------------------------------
 

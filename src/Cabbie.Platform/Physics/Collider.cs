@@ -42,6 +42,12 @@ public abstract class Collider : Component
     /// <summary>The shape last taken off the collider's own static body, put back as it is when the collider
     /// is switched on again at the same size.</summary>
     internal ColliderShape? SpareShape;
+    /// <summary>The shape put on the collider's own static body in the tree of a background load's world
+    /// before the scene arrives; taken as it is when the collider is switched on at the swap, unless the
+    /// collider moved or changed since (<see cref="PreAttachStale"/>, <see cref="PreAttachedVersion"/>).</summary>
+    internal ColliderShape? PreAttachedShape;
+    internal bool PreAttachStale;
+    internal int PreAttachedVersion;
     internal int SeenVersion = int.MinValue;
     /// <summary>On a dynamic or kinematic body, or a static collider that code has moved: tested for trigger overlaps.</summary>
     internal bool IsMover;
@@ -59,6 +65,7 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         SpareShape = null;
+        PreAttachStale = true;
         if (Registered) Owner.Host.Physics.MarkDirty(this);
     }
 

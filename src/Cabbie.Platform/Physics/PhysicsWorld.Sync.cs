@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -18,29 +19,8 @@ public sealed partial class PhysicsWorld
     internal void AttachLoaded()
     {
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
+        SettlePreAttached();
         StockContacts();
-    }
-
-    /// <summary>Makes the engine bodies and shapes of the static colliders (none with a rigid body above) of
-    /// objects a load has built, from <paramref name="from"/> on, switched on or not, without putting them in
-    /// the engine: attaching them when the scene arrives, or when a switched off part of it comes on (a pick
-    /// point lit in play), then makes nothing.</summary>
-    internal void Prepare(List<SceneObject> objects, int from)
-    {
-        for (int i = from; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (obj.IsDestroyed) continue;
-            var list = obj.Components;
-            for (int k = 0; k < list.Count; k++)
-            {
-                if (list[k] is not Collider { Registered: false, OwnStaticBody: null, Destroyed: false } c || UnderRigidbody(c)) continue;
-                var scale = c.Transform.LossyScale;
-                OwnStaticBody(c);
-                c.SpareShape = new ColliderShape(c, c.CreateBaseShape(scale), (c.Center * scale).ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Identity.ToJ()));
-                c.ShapeScale = scale;
-            }
-        }
     }
 
     private static bool UnderRigidbody(Collider c)
@@ -158,6 +138,7 @@ public sealed partial class PhysicsWorld
             }
             return;
         }
+        if (c.Body == null && c.PreAttachedShape != null && BindPreAttached(c, scale)) return;
         if (force || c.Body == null || !c.Body.IsOwnStatic || c.ShapeDirty || scaleChanged || c.Shape == null)
         {
             bool hadOwn = c.Body != null && c.Body.IsOwnStatic;
@@ -191,8 +172,15 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private PhysicsBody OwnStaticBody(Collider c)
+    private PhysicsBody OwnStaticBody(Collider c, World? into = null)
     {
+        // One kept in a world since thrown away (a collider kept alive across a swap) is made again.
+        if (c.OwnStaticBody != null && c.OwnStaticBody.Jitter.World != (into ?? world))
+        {
+            c.OwnStaticBody = null;
+            c.SpareShape = null;
+            c.PreAttachedShape = null;
+        }
         if (c.OwnStaticBody != null)
         {
             // Kept from before: it stands where the collider stood then.
@@ -201,8 +189,13 @@ public sealed partial class PhysicsWorld
             kept.Orientation = c.Transform.Rotation.ToJ();
             return c.OwnStaticBody;
         }
-        var jb = Engine.CreateRigidBody();
+        var engine = into ?? Engine;
+        var jb = engine.CreateRigidBody();
         jb.MotionType = MotionType.Static;
+        // Static bodies never move by themselves: asleep from the start, as the engine would put them after a
+        // second of stillness, so the first second's steps do not walk every wall and kerb of the city. Code that
+        // moves one (a person walking) still moves it in the engine's tree, and what is awake still meets it.
+        engine.ForceSleepIsland(jb.Island);
         jb.Friction = 0f;
         jb.Restitution = 0f;
         jb.Position = c.Transform.Position.ToJ();
@@ -244,7 +237,7 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body;
         if (body == null) return;
-        if (c.Shape != null) body.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (c.Shape != null && !Discarded(body)) body.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Remove(c);
         body.MassDirty = true;
         // The collider's own static body stays in the engine, empty, with the shape kept aside: a collider that
@@ -260,12 +253,13 @@ public sealed partial class PhysicsWorld
     private void DropOwnStaticBody(Collider c)
     {
         c.SpareShape = null;
+        c.PreAttachedShape = null;
         var own = c.OwnStaticBody;
         if (own == null) return;
         if (c.Body == own) Detach(c);
         c.SpareShape = null;
         c.OwnStaticBody = null;
-        Engine.Remove(own.Jitter);
+        RemoveFromEngine(own);
     }
 
     /// <summary>The collider shape's pose in its body's frame (the body's object's transform).</summary>

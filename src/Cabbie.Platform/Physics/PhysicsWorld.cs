@@ -23,6 +23,13 @@ public sealed partial class PhysicsWorld
 
     private readonly GameHost host;
     private World? world;
+    // The engine world a background load makes its static bodies in, off the live one: their shapes go into its
+    // tree during the loading frames, and at the swap it becomes the live world, so the swap inserts nothing and
+    // the old scene's bodies go with the old world instead of one by one.
+    private World? stagedEngine;
+    // A world being thrown away whole (the old one at a swap, or the staged one of a cancelled load): the
+    // colliders and bodies that leave it do not take their shapes and bodies out of it one by one.
+    private World? discarding;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substepCount = 4;
     private readonly TriggerTracker triggers;
@@ -48,10 +55,16 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The engine world holds unmanaged memory: it is made on first use and freed with the host.</summary>
-    ~PhysicsWorld() => world?.Dispose();
+    ~PhysicsWorld()
+    {
+        world?.Dispose();
+        stagedEngine?.Dispose();
+    }
 
     /// <summary>The engine world, made when the first body or collider arrives (most hosts never need one).</summary>
-    internal World Engine => world ??= new World
+    internal World Engine => world ??= NewEngine();
+
+    private World NewEngine() => new()
     {
         Gravity = gravity.ToJ(),
         SubstepCount = substepCount,
@@ -63,6 +76,12 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Stopwatch ticks spent stepping so far (for the window's per-frame record of slow frames).</summary>
+    public long StepTicks { get; private set; }
+
+    /// <summary>Pairs of shapes the engine holds a contact for now (touching, or about to).</summary>
+    public int ContactCount => world?.RawData.Contacts.Length ?? 0;
 
     /// <summary>Engine substeps per step: more of them keep fast bodies from passing through thin walls.</summary>
     public int SubstepCount
@@ -110,7 +129,10 @@ public sealed partial class PhysicsWorld
         {
             accumulator = Math.Max(0, accumulator - steps * (double)StepSeconds);
         }
+        if (steps == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < steps; i++) StepOnce(steps - i);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
     }
 
     private void StepOnce(int stepsLeftInFrame)
@@ -219,7 +241,7 @@ public sealed partial class PhysicsWorld
             Detach(c);
             if (c.Registered) QueueSync(c);
         }
-        Engine.Remove(body.Jitter);
+        RemoveFromEngine(body);
         bodies.Remove(rb);
         moversDirty = true;
     }

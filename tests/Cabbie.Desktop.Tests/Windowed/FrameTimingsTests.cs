@@ -79,4 +79,56 @@ public class FrameTimingsTests
 
         Assert.Equal(new[] { "Splash", "MainMenu" }, report.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
     }
+
+    [Fact]
+    public void The_slowest_frames_after_the_first_second_say_what_happened_in_them()
+    {
+        var timings = new FrameTimings();
+        var quiet = new FrameNote(0, 0.3, 4, 0.2, 5, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        timings.Add(50, 950, 1000, quiet with { GameFrame = 1 });   // the first second: left out, however slow
+        for (int i = 0; i < 20; i++) timings.Add(1, 9, 10, quiet with { GameFrame = 2 + i });
+        timings.Add(1, 29, 30, quiet with { GameFrame = 30, UiMs = 14, UiPictures = 2, Fonts = 1, Gen0 = 1, AllocatedBytes = 96 });
+        timings.Add(8, 12, 20, quiet with { GameFrame = 31, PhysicsMs = 7.5, NewContacts = 3, Contacts = 5 });
+
+        var report = JsonDocument.Parse(timings.ToJson("GamePlay", 1280, 720)).RootElement;
+
+        var worst = report.GetProperty("worst_after_1s");
+        Assert.Equal(8, worst.GetArrayLength());
+        Assert.Equal([30L, 31L], worst.EnumerateArray().Take(2).Select(w => w.GetProperty("game_frame").GetInt64()));
+        var slowest = worst[0];
+        Assert.Equal(30, slowest.GetProperty("ms").GetDouble());
+        Assert.Equal(14, slowest.GetProperty("ui_ms").GetDouble());
+        Assert.Equal(2, slowest.GetProperty("ui_pictures").GetInt32());
+        Assert.Equal(1, slowest.GetProperty("fonts").GetInt32());
+        Assert.Equal([1, 0, 0], slowest.GetProperty("gc").EnumerateArray().Select(g => g.GetInt32()));
+        Assert.Equal(96, slowest.GetProperty("alloc_bytes").GetInt64());
+        Assert.Equal(7.5, worst[1].GetProperty("physics_ms").GetDouble());
+        Assert.Equal(3, worst[1].GetProperty("new_contacts").GetInt32());
+        Assert.DoesNotContain(worst.EnumerateArray(), w => w.GetProperty("game_frame").GetInt64() == 1);
+    }
+
+    [Fact]
+    public void The_frame_record_has_a_line_for_every_frame_with_its_note()
+    {
+        var timings = new FrameTimings();
+        timings.Add(1, 9, 10, new FrameNote(7, 0.5, 4, 0.25, 5, 0, 1, 0, 64, 1, 0, 2, 3, 1, 4, 2));
+        timings.Add(2, 8, 10, default);
+        var into = new StringWriter();
+
+        timings.WriteRecord(into);
+
+        var lines = into.ToString().TrimEnd().Split(Environment.NewLine);
+        Assert.Equal(3, lines.Length);
+        var header = lines[0].Split(',');
+        var first = lines[1].Split(',');
+        Assert.Equal(header.Length, first.Length);
+        string Field(string name) => first[Array.IndexOf(header, name)];
+        Assert.Equal("7", Field("game_frame"));
+        Assert.Equal("0.25", Field("ui_ms"));
+        Assert.Equal("1", Field("gen1"));
+        Assert.Equal("64", Field("alloc_bytes"));
+        Assert.Equal("3", Field("cells_rebuilt"));
+        Assert.Equal("2", Field("new_contacts"));
+        Assert.Equal("10", lines[2].Split(',')[Array.IndexOf(header, "at_ms")]);
+    }
 }

@@ -66,8 +66,10 @@ public sealed class ScreenButtonTests
 
         t.Host.Input.Click(button);
         t.Frames(1);
+        t.UntilLoaded();
 
         Assert.Equal(scene, t.Host.ActiveScene!.Name);
+        Assert.NotSame(ui, GameUIController.instance);
         Assert.Equal(1f, GameTime.TimeScale);
         Assert.Equal(5, Constants.level);
     }

@@ -14,13 +14,21 @@ internal static class MiniGamePlay
     /// <summary>Stages per level used by <see cref="Install"/> unless the test gives its own.</summary>
     public static int[] DefaultStages => Enumerable.Repeat(2, LevelController.LevelCount).ToArray();
 
-    public static void Install(TestHost t, int[]? stagesPerLevel = null, int taxiCount = 4)
+    /// <param name="loadingFrames">Frames a background load of the stand-ins takes after the frame that builds
+    /// them (the real city takes about fifteen): the scene is built in the first part, then waits.</param>
+    public static void Install(TestHost t, int[]? stagesPerLevel = null, int taxiCount = 4, int loadingFrames = 0)
     {
         var stages = stagesPerLevel ?? DefaultStages;
-        t.Host.RegisterScene(new SceneDefinition(SceneCatalog.MainMenu, _ => new SceneObject("MenuMarker")));
-        t.Host.RegisterScene(new SceneDefinition(SceneCatalog.GamePlay, _ => Build(stages, taxiCount)));
+        t.Host.RegisterScene(SceneDefinition.InParts(SceneCatalog.MainMenu, _ => InParts(() => new SceneObject("MenuMarker"), loadingFrames)));
+        t.Host.RegisterScene(SceneDefinition.InParts(SceneCatalog.GamePlay, _ => InParts(() => Build(stages, taxiCount), loadingFrames)));
         t.Host.RegisterScene(new SceneDefinition(SceneCatalog.Sandbox, _ => new SceneObject("SandboxMarker")), inBuildOrder: false);
         GameBoot.CreateAdsManager(t.Host);
+    }
+
+    private static IEnumerable<float> InParts(Action build, int loadingFrames)
+    {
+        build();
+        for (int i = 0; i < loadingFrames; i++) yield return (i + 1f) / (loadingFrames + 1f);
     }
 
     private static void Build(int[] stagesPerLevel, int taxiCount)

@@ -38,6 +38,16 @@ internal sealed class TestHost : IDisposable
     /// <summary>Steps fixed frames for this many seconds of real time.</summary>
     public void Seconds(float s) => Host.RunSeconds(s);
 
+    /// <summary>Steps frames until a background scene load has swapped its scene in, as a player waits behind
+    /// the loading screen (at most ten seconds); returns the frames it took.</summary>
+    public int UntilLoaded()
+    {
+        int frames = 0;
+        while (Host.IsLoadingAsync && frames < 600) { Host.Step(Host.Options.FixedStep); frames++; }
+        Assert.False(Host.IsLoadingAsync, "the background load did not finish");
+        return frames;
+    }
+
     public IEnumerable<LogLine> Problems => Log.Lines.Where(l => l.IsWarning || l.IsError);
 
     /// <summary>Every logged event in the order it was written, as parsed JSON objects.</summary>

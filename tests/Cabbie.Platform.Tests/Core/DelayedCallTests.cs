@@ -110,4 +110,26 @@ public class DelayedCallTests
         Assert.Contains(host.Problems(), p => p.Contains("Bell/Bell (Faulty)") && p.Contains("cracked"));
         Assert.Single(bell.Rings);
     }
+
+    [Fact]
+    public void Calls_scheduled_after_others_fired_or_were_cancelled_keep_to_their_own_time_and_component()
+    {
+        // Records of finished calls are used again: a new call must carry none of the old one's state.
+        var (host, first) = Setup();
+        using var _ = host;
+        var second = new SceneObject("Second").AddComponent<Bell>();
+        first.CallRepeating("Chime", 0.1f, 0.1f);
+        first.CallLater("Ring", 0.1f);
+        host.RunSeconds(0.25f);
+        first.CancelCall("Chime");
+        host.RunFrames(1);
+        first.Rings.Clear();
+
+        second.CallLater("Ring", 0.5f);
+        second.CallLater("Chime", 0.25f);
+        host.RunSeconds(2f);
+
+        Assert.Empty(first.Rings);
+        Assert.Equal(["chime@31", "ring@46"], second.Rings);
+    }
 }

@@ -19,6 +19,48 @@ public class LifecycleTests
         Assert.Equal(["cab:wake", "cab:enable", "cab:begin", "cab:tick", "cab:late", "cab:tick", "cab:late", "cab:disable"], journal.Entries);
     }
 
+    // Components that each override a single entry point, some through a base class of their own: the host
+    // calls only what a type overrides, and must still call that.
+    private static readonly List<string> Heard = new();
+    private class WakeOnly : Component { protected internal override void Wake() => Heard.Add("wake"); }
+    private sealed class WakeByBase : WakeOnly { }
+    private sealed class EnableOnly : Component { protected internal override void OnEnabled() => Heard.Add("enable"); }
+    private sealed class BeginOnly : Component { protected internal override void Begin() => Heard.Add("begin"); }
+    private sealed class TickOnly : Component { protected internal override void Tick() => Heard.Add("tick " + GameTime.FrameCount); }
+    private sealed class LateOnly : Component { protected internal override void LateTick() => Heard.Add("late " + GameTime.FrameCount); }
+    private sealed class DisableOnly : Component { protected internal override void OnDisabled() => Heard.Add("disable"); }
+    private class DestroyOnly : Component { protected internal override void OnDestroyed() => Heard.Add("destroy"); }
+    private sealed class DestroyByBase : DestroyOnly { }
+
+    public static TheoryData<string, string[]> SingleEntries => new()
+    {
+        { nameof(WakeOnly), ["wake"] },
+        { nameof(WakeByBase), ["wake"] },
+        { nameof(EnableOnly), ["enable"] },
+        { nameof(BeginOnly), ["begin"] },
+        { nameof(TickOnly), ["tick 2", "tick 3"] }, // added outside a frame: ticks from the next frame on
+        { nameof(LateOnly), ["late 2", "late 3"] },
+        { nameof(DisableOnly), ["disable"] },
+        { nameof(DestroyOnly), ["destroy"] },
+        { nameof(DestroyByBase), ["destroy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleEntries))]
+    public void A_component_that_overrides_one_entry_point_hears_exactly_that_one(string type, string[] expected)
+    {
+        Heard.Clear();
+        using var host = TestHost.WithScene(_ => new SceneObject("Ground"));
+        host.RunFrames(1);
+        var obj = new SceneObject("Probe");
+        obj.AddComponent((Component)Activator.CreateInstance(typeof(LifecycleTests).GetNestedType(type, System.Reflection.BindingFlags.NonPublic)!)!);
+        host.RunFrames(2);
+        obj.SetActive(false);
+        SceneObject.Destroy(obj);
+
+        Assert.Equal(expected, Heard);
+    }
+
     /// <summary>Records where routines, delayed calls and ticks fall within one frame.</summary>
     private sealed class FrameOrderProbe : Component
     {

@@ -142,4 +142,94 @@ public class LoadInPartsTests
             throw new InvalidOperationException("bad part");
         }
     }
+
+    /// <summary>Notes, every frame it ticks, the game time the frame passed and whether W reads held.</summary>
+    private sealed class Stepper : Component
+    {
+        public readonly List<(long Frame, float Delta, bool W)> Seen = new();
+
+        protected internal override void Tick() => Seen.Add((GameTime.FrameCount, GameTime.DeltaTime, Owner.Host.Input.GetKey(Key.W)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_that_holds_the_active_scene_stops_its_game_time_and_keys_until_the_new_scene_is_in(bool hold)
+    {
+        using var host = TestHost.Create();
+        Stepper? menu = null, game = null;
+        host.RegisterScene(new SceneDefinition("Menu", _ => menu = new SceneObject("Menu").AddComponent(new Stepper())));
+        host.RegisterScene(SceneDefinition.InParts("Game", Parts));
+        host.LoadScene("Menu");
+        GameTime.TimeScale = 0.5f;
+        host.Input.Press(Key.W);
+        host.RunFrames(1);
+        double time = host.Clock.Time;
+
+        Assert.True(host.LoadSceneAsync("Game", holdActive: hold));
+        Assert.Equal(hold, host.IsHoldingActive);
+        host.RunFrames(4);
+
+        float step = 0.5f / 60f;
+        // Frames 2 and 3 build parts while the menu plays on, or stands still; frame 4 builds the last and swaps.
+        var menuSeen = hold ? new[] { (2L, 0f, false), (3L, 0f, false) } : new[] { (2L, step, true), (3L, step, true) };
+        Assert.Equal(menuSeen, menu!.Seen.Skip(1));
+        Assert.Equal(hold ? time + step : time + 4 * step, host.Clock.Time, 6); // frames 2 to 5
+        // The new scene's first frame began under the hold; from the next one time moves at the scale set before.
+        Assert.Equal(new[] { (4L, hold ? 0f : step, true), (5L, step, true) }, game!.Seen);
+        Assert.Equal(0.5f, GameTime.TimeScale);
+        Assert.False(host.IsHoldingActive);
+
+        IEnumerable<float> Parts(Scene scene)
+        {
+            new SceneObject("Ground");
+            yield return 0.3f;
+            yield return 0.6f;
+            game = new SceneObject("Game").AddComponent(new Stepper());
+        }
+    }
+
+    private sealed class Plain : Component { }
+
+    /// <summary>Switches another object off in its wake, as a scene's own set-up may.</summary>
+    private sealed class SwitchOff : Component
+    {
+        public SceneObject? Target;
+
+        protected internal override void Wake() => Target!.SetActive(false);
+    }
+
+    [Fact]
+    public void A_big_scene_swaps_in_a_frame_of_its_own_with_its_wakes_and_begins_in_order_and_switched_off_objects_off()
+    {
+        using var host = TestHost.Create();
+        var journal = new Journal();
+        SceneObject? doomed = null;
+        host.RegisterScene(new SceneDefinition("Menu", _ => new SceneObject("MenuRoot")));
+        host.RegisterScene(SceneDefinition.InParts("Game", Parts));
+        host.LoadScene("Menu");
+        host.LoadSceneAsync("Game");
+
+        host.RunFrames(2); // both parts
+        Assert.Empty(journal.Entries);
+        while (host.IsLoadingAsync) host.RunFrames(1);
+
+        Assert.True(host.Clock.FrameCount > 3, "more than one loading frame after the last part");
+        Assert.Equal(["a:wake", "a:enable", "b:wake", "b:enable", "a:begin", "b:begin", "a:tick", "b:tick", "a:late", "b:late"], journal.Entries);
+        Assert.False(doomed!.ActiveInHierarchy);
+        Assert.False(doomed.GetComponent<Plain>()!.IsActiveAndEnabled);
+        Assert.Equal(6999, host.FindAll<Plain>().Count);
+        doomed.SetActive(true);
+        Assert.Equal(7000, host.FindAll<Plain>().Count);
+
+        IEnumerable<float> Parts(Scene scene)
+        {
+            new SceneObject("A").AddComponent(new Recorder(journal, "a"));
+            for (int i = 0; i < 7000; i++) new SceneObject("Plain" + i).AddComponent(new Plain());
+            doomed = SceneObject.Find("Plain5000");
+            yield return 0.5f;
+            new SceneObject("B").AddComponent(new Recorder(journal, "b"));
+            new SceneObject("Switch").AddComponent(new SwitchOff { Target = doomed });
+        }
+    }
 }

@@ -64,6 +64,12 @@ public class SceneObjectTests
         Assert.Equal([leafOther, hiddenOther], root.GetComponentsInChildren<OtherMarker>(includeInactive: true));
         Assert.Null(hidden.GetComponentInChildren<OtherMarker>());
         Assert.Same(hiddenOther, hidden.GetComponentInChildren<OtherMarker>(includeInactive: true));
+        // Into a list kept by the caller: what was in it goes, and the order is the array's.
+        var into = new List<OtherMarker> { hiddenOther, hiddenOther };
+        root.GetComponentsInChildren(into);
+        Assert.Equal([leafOther], into);
+        rootMarker.GetComponentsInChildren(into, includeInactive: true);
+        Assert.Equal([leafOther, hiddenOther], into);
     }
 
     [Fact]
@@ -129,6 +135,33 @@ public class SceneObjectTests
         Assert.Null(car.GetComponent<Recorder>());
         Assert.Same(marker, car.GetComponent<Marker>());
         Assert.False(car.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_destroyed_tree_leaves_no_destroyed_child_in_any_list_and_keeps_what_its_handlers_added_or_moved_away()
+    {
+        var journal = new Journal();
+        using var host = TestHost.Create();
+        var block = new SceneObject("Block");
+        var kept = new SceneObject("Kept");
+        var parts = Enumerable.Range(0, 300).Select(i => new SceneObject("Part" + i, block)).ToArray();
+        foreach (var part in parts.Take(3)) part.AddComponent(new Recorder(journal, part.Name));
+        for (int i = 0; i < 3; i++) block.AddComponent(new Recorder(journal, "block" + i));
+        SceneObject? late = null;
+        // While the block goes: one part's handler moves a later part under a kept object, another adds a part.
+        ((Recorder)parts[0].Components[0]).Hooks["destroy"] = _ => parts[5].Transform.SetParent(kept.Transform);
+        ((Recorder)parts[1].Components[0]).Hooks["destroy"] = _ => late = new SceneObject("Late", block);
+
+        journal.Clear();
+        SceneObject.Destroy(block);
+
+        Assert.Equal(["Part0:disable", "Part0:destroy", "Part1:disable", "Part1:destroy", "Part2:disable", "Part2:destroy",
+            "block0:disable", "block0:destroy", "block1:disable", "block1:destroy", "block2:disable", "block2:destroy"], journal.Entries);
+        Assert.All(parts, p => Assert.True(p.IsDestroyed && p.Parent == null));
+        Assert.Empty(kept.Transform.Children);
+        Assert.Empty(block.Components);
+        Assert.Same(late!.Transform, Assert.Single(block.Transform.Children));
+        Assert.Equal([kept, late], host.Objects);
     }
 
     [Fact]

@@ -229,4 +229,38 @@ public sealed class BodyTests : IDisposable
         Assert.Equal("Post", hit.Collider.Name);
         Assert.Equal(bodies + 2, host.Physics.Engine.RigidBodies.Count); // the post's own body, once, and the crate's
     }
+
+    [Fact]
+    public void Static_colliders_cost_the_step_nothing_from_the_first_one()
+    {
+        // A city's walls and kerbs never move by themselves: the engine holds them asleep from the start, so
+        // the first second's steps do not walk every one of them.
+        for (int i = 0; i < 40; i++) PhysicsFixture.Box($"Wall{i}", new Vector3(i * 3, 0, 10), new Vector3(1, 2, 1));
+        PhysicsFixture.Box("Crate", Vector3.Zero, new Vector3(1, 1, 1), Motion.Dynamic);
+
+        host.RunFrames(2);
+
+        Assert.Equal(1, host.Physics.Engine.RawData.ActiveRigidBodies.Length);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(120)]
+    public void A_static_collider_moved_by_code_blocks_where_it_was_put(int framesBeforeTheMove)
+    {
+        // A person walking (a static collider moved by code each frame, asleep in the engine) steps into a
+        // sliding crate's way: the crate meets it there, whether it moved in its first frames or much later.
+        var walker = PhysicsFixture.Box("Walker", new Vector3(5, 0, 20), new Vector3(1, 4, 4));
+        host.RunFrames(framesBeforeTheMove);
+        walker.AddComponent(new Mover { Velocity = new Vector3(0, 0, -20) });
+        host.RunSeconds(1f);
+        SceneObject.Destroy(walker.GetComponent<Mover>()!);
+        var crate = PhysicsFixture.Box("Crate", Vector3.Zero, new Vector3(1, 1, 1), Motion.Dynamic);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(4, 0, 0);
+
+        host.RunSeconds(2f);
+
+        Assert.InRange(walker.Transform.Position.Z, -0.5f, 0.5f);
+        Assert.InRange(crate.Transform.Position.X, 3.9f, 4.05f);
+    }
 }

@@ -20,7 +20,73 @@ public sealed class LoadedStaticsTests
         PhysicsFixture.Box("Volume", new Vector3(0, 0, -5), new Vector3(2, 2, 2), trigger: true, parent: stage);
         PhysicsFixture.Box("Held", new Vector3(-5, 0, 0), new Vector3(1, 1, 1), Motion.Kinematic);
         stage.SetActive(false);
+        // Moved by its own wake when the scene arrives, after its shape went into the loading world's tree.
+        PhysicsFixture.Box("Sign", new Vector3(0, 10, 0), new Vector3(1, 1, 1)).AddComponent(new MoveOnWake { To = new Vector3(0, 10, 8) });
         yield return 1f;
+    }
+
+    private sealed class MoveOnWake : Component
+    {
+        public Vector3 To;
+
+        protected internal override void Wake() => Transform.Position = To;
+    }
+
+    /// <summary>What the physics holds and does after "Yard" replaced a menu with a wall of its own, with a
+    /// crate sliding and a post standing that were kept alive across the load.</summary>
+    private (int Bodies, string Hits, double CrateX) AfterLoad(bool inParts)
+    {
+        using var host = TestHost.Create();
+        host.RegisterScene(new SceneDefinition("Menu", _ => PhysicsFixture.Box("OldWall", new Vector3(0, 0, 5), new Vector3(1, 4, 1))));
+        host.RegisterScene(inParts ? SceneDefinition.InParts("Yard", Parts) : new SceneDefinition("Yard", scene => { foreach (var _ in Parts(scene)) { } }));
+        host.LoadScene("Menu");
+        PhysicsFixture.Floor().KeepAlive();
+        var crate = PhysicsFixture.Box("KeptCrate", new Vector3(0, 0.5f, -20), new Vector3(1, 1, 1), Motion.Dynamic);
+        crate.KeepAlive();
+        PhysicsFixture.Box("KeptPost", new Vector3(-8, 0, 0), new Vector3(1, 4, 1)).KeepAlive();
+        host.RunFrames(2);
+        crate.GetComponent<Rigidbody>()!.Velocity = new Vector3(3, 0, 0);
+
+        if (inParts) host.LoadSceneAsync("Yard"); else host.LoadScene("Yard");
+        host.RunFrames(20); // the crate slides on through the load, however many frames it takes
+        Assert.Equal("Yard", SceneLoader.ActiveName);
+
+        var hits = new List<string>();
+        var waist = new Vector3(0, 1, 0); // above the floor
+        foreach (var (from, dir) in new[] { (waist, Vector3.UnitZ), (waist, Vector3.UnitX), (waist, -Vector3.UnitX), (new Vector3(0, 10, -20), Vector3.UnitZ) })
+            hits.Add(host.Physics.Raycast(from, dir, 40f, out var hit) ? $"{hit.Collider.Name} {hit.Distance:0.0}" : "-");
+        return (host.Physics.Engine.RigidBodies.Count, string.Join(", ", hits), Math.Round(crate.Transform.Position.X, 2));
+    }
+
+    [Fact]
+    public void A_scene_loaded_in_parts_replaces_the_old_one_in_the_physics_and_keeps_what_was_kept_alive()
+    {
+        var loaded = AfterLoad(inParts: true);
+
+        // The old wall is gone, the new wall and the kept post are hit, and the sign where its wake put it.
+        Assert.Equal("-, Wall 4.5, KeptPost 7.5, Sign 27.5", loaded.Hits);
+        Assert.Equal(AfterLoad(inParts: false), loaded); // the same bodies and the same slide as a load at once
+    }
+
+    [Fact]
+    public void A_background_load_dropped_before_it_arrived_leaves_nothing_in_the_physics()
+    {
+        using var host = TestHost.Create();
+        host.RegisterScene(new SceneDefinition("Menu", _ => PhysicsFixture.Box("OldWall", new Vector3(0, 0, 5), new Vector3(1, 4, 1))));
+        host.RegisterScene(SceneDefinition.InParts("Yard", Parts));
+        host.LoadScene("Menu");
+        host.RunFrames(1);
+        int bodies = host.Physics.Engine.RigidBodies.Count;
+
+        host.LoadSceneAsync("Yard");
+        host.RunFrames(2); // every part built, its shapes put in
+        host.LoadScene("Menu");
+        host.RunFrames(1);
+
+        Assert.False(host.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 20f, out _));
+        Assert.True(host.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, out var hit));
+        Assert.Equal("OldWall", hit.Collider.Name);
+        Assert.Equal(bodies, host.Physics.Engine.RigidBodies.Count);
     }
 
     [Theory]

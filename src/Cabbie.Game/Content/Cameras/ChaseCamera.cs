@@ -178,12 +178,17 @@ public sealed class ChaseCamera : Component
 
     private static (int X, int Z) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CrownCell), (int)MathF.Floor(p.Z / CrownCell));
 
+    /// <summary>Makes the map of the tree crowns now, from the town built so far in this camera's scene: the
+    /// scene's builder calls it at the end of a background load, so the first placement behind the taxi (at the
+    /// scene's first frame) does not look for them.</summary>
+    public void MapCrowns() => crowns = FindCrowns();
+
     private Dictionary<(int, int), List<(Vector3 Centre, float Radius)>> FindCrowns()
     {
         var found = new Dictionary<(int, int), List<(Vector3, float)>>();
         foreach (var obj in Owner.Host.Objects)
         {
-            if (obj.IsDestroyed || obj.Name != BuildingKit.CrownName || obj.GetComponent<MeshRenderer>() == null) continue;
+            if (obj.IsDestroyed || obj.Scene != Owner.Scene || obj.Name != BuildingKit.CrownName || obj.GetComponent<MeshRenderer>() == null) continue;
             var scale = obj.Transform.LossyScale;
             var centre = obj.Transform.Position;
             float radius = MathF.Min(MaxCrownRadius, 0.5f * MathF.Max(scale.X, scale.Z));

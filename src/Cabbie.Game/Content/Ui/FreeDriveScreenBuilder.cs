@@ -30,6 +30,7 @@ public static class FreeDriveScreenBuilder
             ("HomeButton", "Home", UiIcons.ArrowLeft, ButtonStyle.Secondary, screen.Home),
             ("ResumeButton", "Resume", UiIcons.ArrowRight, ButtonStyle.Primary, screen.Resume));
         screen.pauseDialog = frame.Root;
+        screen.handOver = HandOverScreenBuilder.Build();
         return screen;
     }
 }

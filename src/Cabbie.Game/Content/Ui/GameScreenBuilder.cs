@@ -50,6 +50,7 @@ public static class GameScreenBuilder
         screen.completedCoinsText = completed.CoinsText;
         screen.completedTimeText = completed.TimesText;
         screen.rateUsDialogue = RateUsDialogBuilder.Build(root, screen);
+        screen.handOver = HandOverScreenBuilder.Build();
         return screen;
     }
 }

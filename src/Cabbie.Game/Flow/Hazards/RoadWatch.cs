@@ -77,6 +77,15 @@ public sealed class RoadWatch : Component
     /// counts.</summary>
     private List<CarController> Taxis() => taxis ??= Owner.Host.FindAll<CarController>(includeInactive: true);
 
+    /// <summary>The scene's taxis as its builder made them (all of its taxis, switched on or off), so the watch
+    /// need not look for them when the scene starts.</summary>
+    public void UseTaxis(IEnumerable<SceneObject> sceneTaxis)
+    {
+        taxis = new List<CarController>();
+        foreach (var taxi in sceneTaxis)
+            if (taxi.GetComponent<CarController>() is { } car) taxis.Add(car);
+    }
+
     /// <summary>The taxis are looked up and room is made for every car's footprint with the scene, not at the
     /// first civilian's first crossing in play.</summary>
     protected override void Begin()

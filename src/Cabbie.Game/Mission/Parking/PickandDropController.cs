@@ -31,8 +31,9 @@ public sealed class PickandDropController : Component
     private WaypointPath[] paths = Array.Empty<WaypointPath>();
     private int parkCounter;
     private bool parked;
-    private PassengerController[] passengerController = Array.Empty<PassengerController>();
-    private PassengerController[] components = Array.Empty<PassengerController>();
+    // Filled again at each check: the taxi looks for its riders every second while they board or get out.
+    private readonly List<PassengerController> passengerController = new(8);
+    private readonly List<PassengerController> components = new(8);
 
     /// <summary>The last checkpoint the taxi drove into, or none; the reset button brings the taxi back to it.</summary>
     public static Transform? lastVisitPoint;
@@ -130,8 +131,8 @@ public sealed class PickandDropController : Component
 
     private void CheckControls()
     {
-        components = GetComponentsInChildren<PassengerController>();
-        if (components.Length != Constants.pickPassengerCount) return;
+        GetComponentsInChildren(components);
+        if (components.Count != Constants.pickPassengerCount) return;
         Constants.pickPassengerCount = 0;
         CallLater(nameof(activeControlTest), 3f);
         CancelCall(nameof(CheckControls));
@@ -175,7 +176,7 @@ public sealed class PickandDropController : Component
         ControlOnOff(true);
         ControlManager.ResetControls();
         CallRepeating(nameof(CheckControls), 1f, 3f);
-        passengerController = GetComponentsInChildren<PassengerController>();
+        GetComponentsInChildren(passengerController);
         Prefs.SetInt(Constants.totalCoins, Prefs.GetInt(Constants.totalCoins) + RandomDraw.Range(500, 1000));
         GameUIController.instance?.timer?.SetActive(false);
         if (Constants.activeCounter < Constants.totalPositions) PhoneCallController.instance?.CallMakeFirst();
