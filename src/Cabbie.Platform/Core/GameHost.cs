@@ -244,6 +244,7 @@ public sealed class GameHost : IDisposable
     private void Activate(Scene scene, List<SceneObject> built, int prepared)
     {
         Input.HeldForLoad = false;
+        ActivationVersion++;
         Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
@@ -262,7 +263,7 @@ public sealed class GameHost : IDisposable
     {
         if (load.AllBuilt)
         {
-            if (load.ShapesIn || PreAttach(load)) Swap(load);
+            if (load.Finished || FinishSlice(load)) Swap(load);
             return;
         }
         if (load.Scene == null)
@@ -292,18 +293,26 @@ public sealed class GameHost : IDisposable
         load.Parts!.Dispose();
         load.Progress = 1f;
         load.AllBuilt = true;
-        // The first slice of shapes goes in now; when that was all there was (or nothing), the scene swaps in
-        // in this same frame, the frame of its last part.
-        if (!Physics.HasStaged || PreAttach(load)) Swap(load);
+        // The first slice of the finishing work runs now; when that was all there was, the scene swaps in in this
+        // same frame, the frame of its last part.
+        if (FinishSlice(load)) Swap(load);
     }
 
-    /// <summary>Puts the next slice of static shapes into the staged physics world. True when the scene should
-    /// swap in this frame: that slice was the only one. After more than one, the swap gets a frame of its own.</summary>
-    private bool PreAttach(StagedLoad load)
+    /// <summary>Objects <see cref="FinishSlice"/> wakes ahead per loading frame.</summary>
+    private const int PreWakePerFrame = 6000;
+
+    /// <summary>The next slice of what can be done ahead of the swap once every part is built: static shapes
+    /// into the staged physics world, and the components that do nothing when they wake marked woken. True when
+    /// the scene should swap in this frame: that slice was the only one. After more than one, the swap gets a
+    /// frame of its own.</summary>
+    private bool FinishSlice(StagedLoad load)
     {
-        load.ShapesIn = Physics.PreAttach(load.Built, ref load.PreAttached);
-        load.ShapeSlices++;
-        return load.ShapesIn && load.ShapeSlices == 1;
+        if (!load.ShapesIn) load.ShapesIn = Physics.PreAttach(load.Built, ref load.PreAttached);
+        int end = Math.Min(load.Built.Count, load.PreWoken + PreWakePerFrame);
+        for (; load.PreWoken < end; load.PreWoken++) load.Built[load.PreWoken].PreWake();
+        load.Slices++;
+        load.Finished = load.ShapesIn && load.PreWoken >= load.Built.Count;
+        return load.Finished && load.Slices == 1;
     }
 
     private void Swap(StagedLoad load)
@@ -355,7 +364,10 @@ public sealed class GameHost : IDisposable
         public bool AllBuilt;
         public int PreAttached;
         public bool ShapesIn;
-        public int ShapeSlices;
+        /// <summary>How many of <see cref="Built"/> have been woken ahead, and the finishing slices run so far.</summary>
+        public int PreWoken;
+        public int Slices;
+        public bool Finished;
     }
 
     internal Scene? SceneForNewObjects => buildingScene ?? ActiveScene;

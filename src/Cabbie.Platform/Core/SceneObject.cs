@@ -86,8 +86,35 @@ public sealed class SceneObject
 
     internal void RefreshActivationAfterBuild()
     {
+        // Woken whole in a loading frame: its state since has only changed through activation, which saw to it.
+        if (PreWoken) return;
         SeeActiveState(ActiveInHierarchy);
         if (lastActiveInHierarchy) Host.OnObjectActivationChanged(this, true);
+    }
+
+    /// <summary>Every component was woken and enabled ahead of the swap (see <see cref="PreWake"/>).</summary>
+    internal bool PreWoken;
+
+    /// <summary>In a loading frame once its background load has built everything: an active object's components
+    /// that do nothing when they wake, are enabled, begin, tick or are disabled (renderers, UI parts) are marked
+    /// woken, enabled and begun now, as the swap would have done, unseen. The object is left out of the swap's
+    /// wake when nothing else is left on it.</summary>
+    internal void PreWake()
+    {
+        if (IsDestroyed || !ActiveInHierarchy) return;
+        SeeActiveState(true);
+        bool all = true;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Destroyed) continue;
+            if (c.HasWake || c.HasEnable || c.HasDisable || c.HasBegin || c.HasTick || c.HasLateTick) { all = false; continue; }
+            c.Woken = true;
+            if (!c.Enabled) continue;
+            c.EnabledCalled = true;
+            c.Begun = true;
+        }
+        PreWoken = all;
     }
 
     // --- components -----------------------------------------------------------------------

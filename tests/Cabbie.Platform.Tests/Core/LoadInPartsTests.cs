@@ -188,4 +188,48 @@ public class LoadInPartsTests
             game = new SceneObject("Game").AddComponent(new Stepper());
         }
     }
+
+    private sealed class Plain : Component { }
+
+    /// <summary>Switches another object off in its wake, as a scene's own set-up may.</summary>
+    private sealed class SwitchOff : Component
+    {
+        public SceneObject? Target;
+
+        protected internal override void Wake() => Target!.SetActive(false);
+    }
+
+    [Fact]
+    public void A_big_scene_swaps_in_a_frame_of_its_own_with_its_wakes_and_begins_in_order_and_switched_off_objects_off()
+    {
+        using var host = TestHost.Create();
+        var journal = new Journal();
+        SceneObject? doomed = null;
+        host.RegisterScene(new SceneDefinition("Menu", _ => new SceneObject("MenuRoot")));
+        host.RegisterScene(SceneDefinition.InParts("Game", Parts));
+        host.LoadScene("Menu");
+        host.LoadSceneAsync("Game");
+
+        host.RunFrames(2); // both parts
+        Assert.Empty(journal.Entries);
+        while (host.IsLoadingAsync) host.RunFrames(1);
+
+        Assert.True(host.Clock.FrameCount > 3, "more than one loading frame after the last part");
+        Assert.Equal(["a:wake", "a:enable", "b:wake", "b:enable", "a:begin", "b:begin", "a:tick", "b:tick", "a:late", "b:late"], journal.Entries);
+        Assert.False(doomed!.ActiveInHierarchy);
+        Assert.False(doomed.GetComponent<Plain>()!.IsActiveAndEnabled);
+        Assert.Equal(6999, host.FindAll<Plain>().Count);
+        doomed.SetActive(true);
+        Assert.Equal(7000, host.FindAll<Plain>().Count);
+
+        IEnumerable<float> Parts(Scene scene)
+        {
+            new SceneObject("A").AddComponent(new Recorder(journal, "a"));
+            for (int i = 0; i < 7000; i++) new SceneObject("Plain" + i).AddComponent(new Plain());
+            doomed = SceneObject.Find("Plain5000");
+            yield return 0.5f;
+            new SceneObject("B").AddComponent(new Recorder(journal, "b"));
+            new SceneObject("Switch").AddComponent(new SwitchOff { Target = doomed });
+        }
+    }
 }
