@@ -51,6 +51,7 @@ public sealed class UiPassBench : IBenchCase
         {
             host.Step(Step);
             Raylib.BeginDrawing();
+            ui.FinishPictures();
             scene.Draw(host, w, h);
             Rlgl.DrawRenderBatchActive();
             glFinish();

@@ -53,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 unitRadius[(int)shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
             }
         }
-        sky = new SkyDome(unitMeshes[MeshIndex(MeshShape.Sphere, ShapeDetail.Fine)]);
+        sky = new SkyDome();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
@@ -88,7 +88,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else batch.Clear();
             rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
-            poses.Reserve(MovingRenderers(host));
+            int moving = MovingRenderers(host);
+            poses.Reserve(moving);
+            scan.Reserve(moving);
             scan.Invalidate();
             lastScene = host.ActiveScene;
         }
@@ -178,14 +180,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PassClock.Mark(RenderPass.Map);
     }
 
-    private void Clear(Camera camera, RenderSettings settings)
+    private static void Clear(Camera camera, RenderSettings settings)
     {
         // A full clear is a fast fill in the driver; a clear with the colour masked off is drawn like a quad,
-        // which costs milliseconds in software GL. The sky covers all the colour anyway.
-        if (camera.Clear == CameraClear.Sky && ClearDepthOnly()) return;
+        // which costs milliseconds in software GL. Under a sky the colour is the sky's below its dome.
         if (camera.Clear != CameraClear.DepthOnly)
         {
-            var bg = ToRl(camera.Clear == CameraClear.Sky ? settings.SkyHorizon : camera.Background);
+            var bg = ToRl(camera.Clear == CameraClear.Sky ? SkyDome.ColorBelowCap(settings) : camera.Background);
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
             Rlgl.ClearScreenBuffers();
             return;
@@ -347,30 +348,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private const uint DepthBufferBit = 0x100;
-    private static bool depthClearMissing;
-
-    /// <summary>Clears only the depth buffer: under a sky, which covers every pixel the scene leaves, clearing
-    /// the colour too would fill the screen once for nothing (about a millisecond in software GL). False when
-    /// the GL library cannot be reached this way; the caller then clears both.</summary>
-    private static bool ClearDepthOnly()
-    {
-        if (depthClearMissing) return false;
-        try
-        {
-            glClear(DepthBufferBit);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            depthClearMissing = true;
-            return false;
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    private static extern void glClear(uint mask);
 
     private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
