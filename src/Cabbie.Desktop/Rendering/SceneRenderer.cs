@@ -88,7 +88,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else batch.Clear();
             rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
-            poses.Reserve(MovingRenderers(host));
+            int moving = MovingRenderers(host);
+            poses.Reserve(moving);
+            scan.Reserve(moving);
             scan.Invalidate();
             lastScene = host.ActiveScene;
         }

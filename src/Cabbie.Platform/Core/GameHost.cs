@@ -397,7 +397,8 @@ public sealed class GameHost : IDisposable
             RunBegins();
             Physics.Simulate(Clock.DeltaTime);
             Ui.DeliverClicks();
-            if (componentsDirty) CompactComponents();
+            // Not in the frame a scene swapped in (its unload left thousands): the next frame compacts.
+            if (componentsDirty && loadedAfterFrame != Clock.FrameCount) CompactComponents();
             RunTicks(late: false);
             Routines.Resume();
             Calls.Fire();
