@@ -53,7 +53,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 unitRadius[(int)shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
             }
         }
-        sky = new SkyDome(unitMeshes[MeshIndex(MeshShape.Sphere, ShapeDetail.Fine)]);
+        sky = new SkyDome();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         batch = new StaticBatch(GpuMesh.Upload, Raylib.UnloadMesh);
@@ -92,14 +92,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // A prepared scene's count comes from its load, with room for what its start made besides, which is
             // counted next frame (walking every renderer of a city costs a millisecond or two).
             recountMoving = ready != null;
-            poses.Reserve(ready != null ? stagedMoving + stagedMoving / 8 : MovingRenderers(host));
+            int moving = ready != null ? stagedMoving + stagedMoving / 8 : MovingRenderers(host);
+            poses.Reserve(moving);
+            scan.Reserve(moving);
             scan.Invalidate();
             lastScene = host.ActiveScene;
         }
         else if (recountMoving)
         {
             recountMoving = false;
-            poses.Reserve(MovingRenderers(host));
+            int moving = MovingRenderers(host);
+            poses.Reserve(moving);
+            scan.Reserve(moving);
         }
         else if (host.IsLoadingAsync) staged.Advance(host, StagedBudgetTicks);
         if (scan.Run(host, batch)) PassClock.CountSceneWalk();
@@ -166,6 +170,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
         DrawCells(camera, frustum, fogEnd, transparent: false);
+        // Software GL rasterises what it was given only once it is flushed: handed the solid scene now, its
+        // threads shade the bulk of the frame while this thread goes on with the sky, the map and the UI.
+        if (!camera.IsMap) StartRasterising();
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         // The sky after the opaque scene, so it is shaded only where nothing covers it.
         if (camera.Clear == CameraClear.Sky)
@@ -188,14 +195,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PassClock.Mark(RenderPass.Map);
     }
 
-    private void Clear(Camera camera, RenderSettings settings)
+    private static void Clear(Camera camera, RenderSettings settings)
     {
         // A full clear is a fast fill in the driver; a clear with the colour masked off is drawn like a quad,
-        // which costs milliseconds in software GL. The sky covers all the colour anyway.
-        if (camera.Clear == CameraClear.Sky && ClearDepthOnly()) return;
+        // which costs milliseconds in software GL. Under a sky the colour is the sky's below its dome.
         if (camera.Clear != CameraClear.DepthOnly)
         {
-            var bg = ToRl(camera.Clear == CameraClear.Sky ? settings.SkyHorizon : camera.Background);
+            var bg = ToRl(camera.Clear == CameraClear.Sky ? SkyDome.ColorBelowCap(settings) : camera.Background);
             Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
             Rlgl.ClearScreenBuffers();
             return;
@@ -358,29 +364,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private const uint DepthBufferBit = 0x100;
-    private static bool depthClearMissing;
+    private static bool flushMissing;
 
-    /// <summary>Clears only the depth buffer: under a sky, which covers every pixel the scene leaves, clearing
-    /// the colour too would fill the screen once for nothing (about a millisecond in software GL). False when
-    /// the GL library cannot be reached this way; the caller then clears both.</summary>
-    private static bool ClearDepthOnly()
+    /// <summary>Sends everything drawn so far to the driver and has it start on it (without waiting for it).</summary>
+    private static void StartRasterising()
     {
-        if (depthClearMissing) return false;
+        Rlgl.DrawRenderBatchActive();
+        if (flushMissing) return;
         try
         {
-            glClear(DepthBufferBit);
-            return true;
+            glFlush();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            depthClearMissing = true;
-            return false;
+            flushMissing = true;
         }
     }
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1")]
-    private static extern void glClear(uint mask);
+    private static extern void glFlush();
 
     private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 

@@ -29,6 +29,14 @@ internal sealed class SceneScan
     /// nothing in the scene is switched).</summary>
     public int Walks { get; private set; }
 
+    /// <summary>Makes room for this many moving renderers (a scene's own, those switched off included), so the
+    /// walk that finds more of them switched on than ever before (passengers at a lit stop) grows no list in play:
+    /// the list of a city's three thousand moving parts doubled there, 49 KB at once.</summary>
+    public void Reserve(int moving)
+    {
+        if (Moving.Capacity < moving) Moving.Capacity = moving;
+    }
+
     /// <summary>Makes the next <see cref="Run"/> walk the scene whatever the host reports.</summary>
     public void Invalidate() => stale = true;
 

@@ -7,7 +7,10 @@ namespace Cabbie.Desktop.Rendering;
 /// colour, with soft clouds that turn with the sky material's "_Rotation" (degrees about the vertical), and a
 /// band of fog colour at the horizon when the scene has fog, so distant geometry melts into the sky. The dome
 /// sits on the far plane and is drawn after the opaque geometry with the depth test on, so its shading (the
-/// costliest per pixel of the frame) runs only on pixels that show sky.</summary>
+/// costliest per pixel of the frame) runs only on pixels that show sky. Below <see cref="CapLowestDegrees"/>
+/// the sky is one flat colour (<see cref="ColorBelowCap"/>), so the dome stops there and the camera's clear
+/// paints the rest: in software GL even the pixels a triangle covers but the depth test rejects cost, and the
+/// lower half of a whole sphere lies almost wholly under the city's ground.</summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     private const string VertexSource = """
@@ -70,9 +73,13 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Texture2D clouds;
     private readonly int skyTop, skyHorizon, fogColor, fogAmount, turn;
 
-    public SkyDome(Mesh unitSphere)
+    /// <summary>How far below the horizon the dome reaches, degrees: past the elevation (|h| of 0.22, about
+    /// 12.7 degrees down) from which the sky's colour no longer changes.</summary>
+    internal const float CapLowestDegrees = -15f;
+
+    public SkyDome()
     {
-        dome = unitSphere;
+        dome = GpuMesh.Upload(Cap(CapLowestDegrees));
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         skyTop = Raylib.GetShaderLocation(shader, "skyTop");
         skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
@@ -121,8 +128,55 @@ internal sealed unsafe class SkyDome : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>The colour of the sky below the dome's lowest ring, for the camera's clear: the shader's
+    /// below-horizon shade, with the horizon's fog band faded out by then.</summary>
+    public static Cabbie.Platform.Color ColorBelowCap(Cabbie.Platform.RenderSettings settings)
+    {
+        var horizon = settings.SkyHorizon;
+        return new Cabbie.Platform.Color(horizon.R * 0.82f, horizon.G * 0.82f, horizon.B * 0.82f, 1f);
+    }
+
+    /// <summary>A dome of radius 0.5 about the origin from the zenith down to <paramref name="lowestDegrees"/>
+    /// of elevation, in bands of 15 degrees cut in 20 segments (the unit sphere's own rings). Each pixel's sky
+    /// colour comes from its own direction, so only how far the dome reaches matters, not how it is cut; its
+    /// lowest edge runs at or below <paramref name="lowestDegrees"/> all round.</summary>
+    internal static MeshData Cap(float lowestDegrees)
+    {
+        const int segments = 20;
+        const float bandDegrees = 15f;
+        int bands = (int)MathF.Ceiling((90f - lowestDegrees) / bandDegrees);
+        var positions = new Vector3[(bands + 1) * segments];
+        for (int r = 0; r <= bands; r++)
+        {
+            float latitude = MathF.Min(90f, lowestDegrees + r * bandDegrees) * MathF.PI / 180f;
+            for (int i = 0; i < segments; i++)
+            {
+                float angle = i * MathF.Tau / segments;
+                positions[r * segments + i] = 0.5f * new Vector3(MathF.Cos(latitude) * MathF.Cos(angle), MathF.Sin(latitude),
+                    MathF.Cos(latitude) * MathF.Sin(angle));
+            }
+        }
+        var indices = new List<int>();
+        for (int r = 0; r < bands; r++)
+            for (int i = 0; i < segments; i++)
+            {
+                int a = r * segments + i, b = r * segments + (i + 1) % segments;
+                indices.AddRange([a, b, b + segments, a, b + segments, a + segments]);
+            }
+        var data = new MeshData();
+        var bounds = Bounds.Empty;
+        var normals = Array.ConvertAll(positions, Vector3.Normalize);
+        data.AddShape(new ShapeMesh(positions, normals, indices.ToArray()), Matrix4x4.Identity, (255, 255, 255, 255), ref bounds,
+            toRenderSpace: false);
+        return data;
+    }
+
     private static Vector3 Rgb(Cabbie.Platform.Color c) => new(c.R, c.G, c.B);
 
-    /// <summary>Releases the shader and the cloud texture (both belong to the material).</summary>
-    public void Dispose() => Raylib.UnloadMaterial(material);
+    /// <summary>Releases the dome, the shader and the cloud texture (the last two belong to the material).</summary>
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(material);
+        Raylib.UnloadMesh(dome);
+    }
 }

@@ -237,7 +237,8 @@ public sealed class GameUIController : Component
     public void ParkingMessageShow(string msg)
     {
         if (parkingMessage != null) parkingMessage.Text = msg;
-        Owner.Host.Emit("parking", ("text", msg));
+        // The fields are made only when an event log is open.
+        if (Owner.Host.Events != null) Owner.Host.Emit("parking", ("text", msg));
     }
 
     /// <summary>The level failed: pays 500 to 999 coins at once, shows the failed (or time-up) dialog 0.5 s of

@@ -23,7 +23,7 @@ public sealed class PhoneKeys : Component
 
     private void Press(SceneObject? target)
     {
-        if (target?.GetComponent<UiButton>() is { CanPress: true } button && button.Click())
+        if (target?.GetComponent<UiButton>() is { CanPress: true } button && button.Click() && Owner.Host.Events != null)
             Owner.Host.Emit("click", ("target", target.Name));
     }
 }

@@ -13,7 +13,7 @@ public sealed class ResetKey : Component
     {
         if (!Input.GetKeyDown(key)) return;
         if (GameUIController.instance is { IsPlaying: false }) return;
-        if (GetComponent<UiButton>() is { CanPress: true } button && button.Click())
+        if (GetComponent<UiButton>() is { CanPress: true } button && button.Click() && Owner.Host.Events != null)
             Owner.Host.Emit("click", ("target", Name));
     }
 }

@@ -13,7 +13,8 @@ internal sealed class TriggerTracker
 
     // Sized for a busy city from the start, so a step that finds more pairs or candidates than any step before
     // it does not grow them in play.
-    private const int RoomForPairs = 256, RoomForCandidates = 512, RoomForReceivers = 16, RoomForBodies = 128;
+    private const int RoomForPairs = 256, RoomForCandidates = 512, RoomForReceivers = 16, RoomForBodies = 128,
+        RoomForBodyCandidates = 128;
 
     private List<TriggerPair> current = new(RoomForPairs);
     private List<TriggerPair> previous = new(RoomForPairs);
@@ -33,7 +34,7 @@ internal sealed class TriggerTracker
     public TriggerTracker(GameHost host)
     {
         this.host = host;
-        for (int i = 0; i < RoomForBodies; i++) queries.Add(new BodyQuery());
+        for (int i = 0; i < RoomForBodies; i++) queries.Add(new BodyQuery { Found = new List<IDynamicTreeProxy>(RoomForBodyCandidates) });
     }
 
     /// <summary>Pairs overlapping after the last step, in the order they were found.</summary>
@@ -59,7 +60,7 @@ internal sealed class TriggerTracker
             if (shared.Colliders == 1) tree.Query(candidates, box);
             else
             {
-                var found = shared.Found ??= new List<IDynamicTreeProxy>(RoomForCandidates);
+                var found = shared.Found ??= new List<IDynamicTreeProxy>(RoomForBodyCandidates);
                 if (!shared.Done)
                 {
                     tree.Query(found, shared.Box);
@@ -124,7 +125,8 @@ internal sealed class TriggerTracker
         public JBoundingBox Box;
         public int Colliders;
         public bool Done;
-        /// <summary>Made for a body with more than one moving collider, the first time one has.</summary>
+        /// <summary>What the joint query of a body with more than one moving collider found: made with the tracker (a
+        /// first boarding passenger made one of 4 KB in play).</summary>
         public List<IDynamicTreeProxy>? Found;
     }
 

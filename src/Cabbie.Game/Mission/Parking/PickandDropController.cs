@@ -123,7 +123,7 @@ public sealed class PickandDropController : Component
         if (controlsOff != t)
         {
             controlsOff = t;
-            Owner.Host.Emit("controls", ("on", !t));
+            if (Owner.Host.Events != null) Owner.Host.Emit("controls", ("on", !t));
         }
     }
 

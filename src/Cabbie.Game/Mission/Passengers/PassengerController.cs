@@ -233,7 +233,8 @@ public sealed class PassengerController : Component
     {
         bool changed = status != passengerStatus;
         passengerStatus = status;
-        if (changed) Owner.Host.Emit("passenger", ("name", Owner.Name), ("status", status.ToString()));
+        // The fields are made only when an event log is open.
+        if (changed && Owner.Host.Events != null) Owner.Host.Emit("passenger", ("name", Owner.Name), ("status", status.ToString()));
     }
 }
 #pragma warning restore IDE1006
