@@ -158,6 +158,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
         DrawCells(camera, frustum, fogEnd, transparent: false);
+        // Software GL rasterises what it was given only once it is flushed: handed the solid scene now, its
+        // threads shade the bulk of the frame while this thread goes on with the sky, the map and the UI.
+        if (!camera.IsMap) StartRasterising();
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Cells);
         // The sky after the opaque scene, so it is shaded only where nothing covers it.
         if (camera.Clear == CameraClear.Sky)
@@ -348,6 +351,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private static bool flushMissing;
+
+    /// <summary>Sends everything drawn so far to the driver and has it start on it (without waiting for it).</summary>
+    private static void StartRasterising()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (flushMissing) return;
+        try
+        {
+            glFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            flushMissing = true;
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1")]
+    private static extern void glFlush();
 
     private void SetDiffuse(RlColor color) => material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 

@@ -397,7 +397,8 @@ public sealed class GameHost : IDisposable
             RunBegins();
             Physics.Simulate(Clock.DeltaTime);
             Ui.DeliverClicks();
-            if (componentsDirty) CompactComponents();
+            // Not in the frame a scene swapped in (its unload left thousands): the next frame compacts.
+            if (componentsDirty && loadedAfterFrame != Clock.FrameCount) CompactComponents();
             RunTicks(late: false);
             Routines.Resume();
             Calls.Fire();
@@ -678,6 +679,9 @@ public sealed class GameHost : IDisposable
     {
         DestroyTree(obj);
         obj.Transform.SetParentQuietly(null);
+        // The routines and delayed calls of everything the tree held end in one pass each, not one per component.
+        Routines.StopDestroyed();
+        Calls.CancelDestroyed();
     }
 
     /// <summary>Destroys an object with everything below it, children first; the destroyed children leave it
@@ -711,15 +715,14 @@ public sealed class GameHost : IDisposable
             System.Buffers.ArrayPool<Component>.Shared.Return(own);
             obj.RemoveDestroyedComponents();
         }
-        Routines.StopAllOn(obj);
-        Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
         obj.Registered = false;
         objectsDirty = true;
     }
 
-    /// <param name="leaveOwner">Take it off its object's list now; an object destroyed whole drops all its
-    /// components in one pass afterwards instead (one object can hold hundreds).</param>
+    /// <param name="leaveOwner">Take it off its object's list and end its routines and calls now; an object
+    /// destroyed whole does both for all its components in one pass afterwards instead (one object can hold
+    /// hundreds, and a scene's unload thousands).</param>
     private void DestroyComponentNow(Component c, bool leaveOwner = true)
     {
         if (c.Destroyed) return;
@@ -731,9 +734,12 @@ public sealed class GameHost : IDisposable
         if (c.HasDestroy) Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
         UpdateTicking(c);
-        Routines.StopAll(c);
-        Calls.Cancel(c, null);
-        if (leaveOwner) c.Owner.RemoveComponent(c);
+        if (leaveOwner)
+        {
+            Routines.StopAll(c);
+            Calls.Cancel(c, null);
+            c.Owner.RemoveComponent(c);
+        }
         componentsDirty = true;
         ComponentsVersion++;
     }

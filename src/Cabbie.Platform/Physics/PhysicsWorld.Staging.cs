@@ -14,6 +14,15 @@ public sealed partial class PhysicsWorld
     internal const int PreAttachPerFrame = 600;
 
     private readonly List<Collider> preAttached = new();
+    private World? retired;
+    private bool inSwapFrame;
+
+    /// <summary>Frees the engine world a swap replaced (a frame later, when the swap's frame is over).</summary>
+    private void FreeRetired()
+    {
+        retired?.Dispose();
+        retired = null;
+    }
 
     /// <summary>A background load has static bodies waiting in a world of their own.</summary>
     internal bool HasStaged => stagedEngine != null;
@@ -139,7 +148,9 @@ public sealed partial class PhysicsWorld
                 DropOwnStaticBody(c);
                 if (c.Registered) QueueSync(c);
             }
-            old.Dispose();
+            // Freed with the next step, not in the swap's own frame.
+            retired = old;
+            inSwapFrame = true;
         }
         discarding = null;
         moversDirty = true;

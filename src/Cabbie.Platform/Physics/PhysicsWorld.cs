@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
     {
         world?.Dispose();
         stagedEngine?.Dispose();
+        retired?.Dispose();
     }
 
     /// <summary>The engine world, made when the first body or collider arrives (most hosts never need one).</summary>
@@ -117,6 +118,8 @@ public sealed partial class PhysicsWorld
 
     internal void Simulate(float gameDelta)
     {
+        if (retired != null && !inSwapFrame) FreeRetired();
+        inSwapFrame = false;
         if (gameDelta <= 0f || world == null) return;
         accumulator += gameDelta;
         int steps = (int)Math.Floor(accumulator / StepSeconds + 1e-4);
