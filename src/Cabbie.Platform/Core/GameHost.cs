@@ -844,8 +844,16 @@ public sealed class GameHost : IDisposable
     public void Emit(string kind, params (string Key, object? Value)[] fields) =>
         Events?.Write(Clock.FrameCount, Clock.UnscaledTime, kind, fields);
 
-    private void OnLogLine(LogLine line) => Emit(line.IsWarning ? "warning" : "log", ("text", line.Text));
-    private void OnPrefWritten(string key, int value) => Emit("pref", ("key", key), ("value", value));
+    // The fields are made only when an event log is open.
+    private void OnLogLine(LogLine line)
+    {
+        if (Events != null) Emit(line.IsWarning ? "warning" : "log", ("text", line.Text));
+    }
+
+    private void OnPrefWritten(string key, int value)
+    {
+        if (Events != null) Emit("pref", ("key", key), ("value", value));
+    }
 
     public void Dispose()
     {
