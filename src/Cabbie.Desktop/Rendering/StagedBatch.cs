@@ -41,30 +41,38 @@ internal sealed class StagedBatch : IDisposable
         for (; taken < objects.Count; taken++)
         {
             var obj = objects[taken];
-            if (!obj.IsStaged || obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            if (!obj.IsStaged || obj.IsDestroyed) continue;
+            bool shown = obj.ActiveInHierarchy;
             var components = obj.Components;
             for (int c = 0; c < components.Count; c++)
-                if (components[c] is MeshRenderer { Enabled: true, IsStatic: true } r) batch!.Visit(r);
+            {
+                if (components[c] is not MeshRenderer r) continue;
+                if (!r.IsStatic) moving++;
+                else if (shown && r.Enabled) batch!.Visit(r);
+            }
         }
         batch!.RebuildSome(budgetTicks);
     }
 
-    // How many of the load's objects have been taken in.
-    private int taken;
+    // How many of the load's objects have been taken in, and the moving renderers among them (switched off or not).
+    private int taken, moving;
 
-    /// <summary>Hands over the batch prepared for <paramref name="loaded"/> (null when there is none); a batch
-    /// prepared for another scene (a load that was given up) is dropped.</summary>
-    public StaticBatch? Take(Scene? loaded)
+    /// <summary>Hands over the batch prepared for <paramref name="loaded"/> (null when there is none), with the number
+    /// of moving renderers the load built, switched off ones included; a batch prepared for another scene (a load that
+    /// was given up) is dropped.</summary>
+    public StaticBatch? Take(Scene? loaded, out int movingRenderers)
     {
+        movingRenderers = moving;
         if (batch != null && scene == loaded)
         {
             var ready = batch;
             batch = null;
             scene = null;
-            taken = 0;
+            taken = moving = 0;
             return ready;
         }
         Discard();
+        movingRenderers = 0;
         return null;
     }
 
@@ -73,7 +81,7 @@ internal sealed class StagedBatch : IDisposable
         batch?.Dispose();
         batch = null;
         scene = null;
-        taken = 0;
+        taken = moving = 0;
     }
 
     public void Dispose() => Discard();

@@ -46,7 +46,7 @@ internal sealed class UiRenderer : IDisposable
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
-        staged = new StagedTexts(fonts.Foresee);
+        staged = new StagedTexts(fonts.Foresee, () => fonts.RoomForHidden);
         hidden = new HiddenTexts(fonts);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }

@@ -29,16 +29,21 @@ public sealed class StagedBatchTests : IDisposable
         return new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
     }
 
-    /// <summary>Two blocks in the first part, a third block and a switched-off one in the second.</summary>
+    /// <summary>Two blocks and a car in the first part, a third block, a switched-off one and a switched-off car in
+    /// the second.</summary>
     private IEnumerable<float> Parts(Scene scene)
     {
         Add(new Vector3(1, 0, 1));
         Add(new Vector3(70, 0, 1));
+        Car();
         yield return 0.5f;
         Add(new Vector3(140, 0, 1));
         Add(new Vector3(200, 0, 1)).Owner.SetActive(false);
+        Car().Owner.SetActive(false);
         yield return 1f;
     }
+
+    private static MeshRenderer Car() => new SceneObject("Car").AddComponent(new MeshRenderer { Shape = MeshShape.Box });
 
     private MeshRenderer Add(Vector3 at)
     {
@@ -63,10 +68,11 @@ public sealed class StagedBatchTests : IDisposable
         for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
         Assert.Equal("Town", host.ActiveScene?.Name);
 
-        var batch = staged.Take(host.ActiveScene);
+        var batch = staged.Take(host.ActiveScene, out int moving);
 
         Assert.NotNull(batch);
         Assert.Equal(3, batch.Cells.Count); // the switched-off block is left out
+        Assert.Equal(2, moving); // the switched-off car is counted: it may be switched on in play
         int uploadsBefore = uploads;
         batch.BeginFrame();
         foreach (var r in built)
@@ -86,7 +92,8 @@ public sealed class StagedBatchTests : IDisposable
         Assert.Equal("Town", staged.PreparedFor?.Name);
         host.LoadScene("Empty");
 
-        Assert.Null(staged.Take(host.ActiveScene));
+        Assert.Null(staged.Take(host.ActiveScene, out int moving));
+        Assert.Equal(0, moving);
         Assert.Null(staged.PreparedFor);
         Assert.Equal(uploads, unloads);
 
@@ -94,9 +101,10 @@ public sealed class StagedBatchTests : IDisposable
         built.Clear();
         host.LoadSceneAsync("Town");
         for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
-        var batch = staged.Take(host.ActiveScene);
+        var batch = staged.Take(host.ActiveScene, out int again);
         Assert.NotNull(batch);
         Assert.Equal(3, batch.Cells.Count);
+        Assert.Equal(2, again);
         batch.Dispose();
     }
 }
