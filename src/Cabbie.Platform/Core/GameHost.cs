@@ -289,6 +289,10 @@ public sealed class GameHost : IDisposable
         {
             buildingScene = null;
         }
+        // What the part built is promoted out of the young generations now, a part at a time behind the loading
+        // screen: left to the collector, the whole city survived its first young collection at once, a 30 ms
+        // pause a frame or two into play.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         if (more) return;
         load.Parts!.Dispose();
         load.Progress = 1f;
