@@ -42,8 +42,9 @@ internal sealed class FontCache : IDisposable
     /// megabytes, 2 to 6 ms of upload here, and the loading frames before a scene's first have room for the lot.</summary>
     public const int UploadMilliseconds = 8;
     private static readonly long UploadBudgetTicks = System.Diagnostics.Stopwatch.Frequency * UploadMilliseconds / 1000;
-    /// <summary>Threads that rasterise fonts asked for ahead: one, at a lower priority, leaves the cores to the game
-    /// and the GL's rasterising threads; the menu's ten sizes take it about 30 ms.</summary>
+    /// <summary>Threads that rasterise fonts asked for ahead: one leaves the cores to the game and the GL's rasterising
+    /// threads in the loading frames (two made those 5 to 10 ms longer on a busy machine); the menu's thirteen sizes
+    /// take it about 30 ms, and what it has not started when a font is needed is rasterised by the game's thread.</summary>
     private const int Workers = 1;
 
     private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);

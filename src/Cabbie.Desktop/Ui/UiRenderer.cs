@@ -106,6 +106,13 @@ internal sealed class UiRenderer : IDisposable
     /// drawn: 8 to 12 ms at 1920x1080). <see cref="Draw"/> calls it too, for whoever does not.</summary>
     public void FinishPictures() => maker.FinishAll();
 
+    /// <summary>Asks ahead for the fonts of the texts a scene loading in the background has built so far. Called
+    /// before the frame's scene is drawn (the font worker then has that time too); <see cref="Draw"/> asks as well.</summary>
+    public void ForeseeFonts(GameHost gameHost, int screenWidth, int screenHeight)
+    {
+        if (gameHost.IsLoadingAsync) staged.Advance(gameHost, screenWidth, screenHeight);
+    }
+
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
     /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the
     /// index past the subtree.</summary>
