@@ -292,7 +292,7 @@ public sealed class GameHost : IDisposable
         // What the part built is promoted out of the young generations now, a part at a time behind the loading
         // screen: left to the collector, the whole city survived its first young collection at once, a 30 ms
         // pause a frame or two into play.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: false);
         if (more) return;
         load.Parts!.Dispose();
         load.Progress = 1f;
@@ -303,7 +303,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Objects <see cref="FinishSlice"/> wakes ahead per loading frame.</summary>
-    private const int PreWakePerFrame = 6000;
+    private const int PreWakePerFrame = 10000;
 
     /// <summary>The next slice of what can be done ahead of the swap once every part is built: static shapes
     /// into the staged physics world, and the components that do nothing when they wake marked woken. True when
