@@ -42,22 +42,24 @@ internal sealed class StagedTexts
         for (; taken < objects.Count; taken++)
         {
             var obj = objects[taken];
-            if (obj.IsDestroyed || obj.GetComponent<UiText>() is not { } text) continue;
-            if (obj.ActiveInHierarchy && text.Enabled) Foresee(text, screenWidth, screenHeight);
-            else hidden.Add(text);
+            if (obj.IsDestroyed || obj.GetComponent<UiText>() is not { } text || CanvasOf(obj) is not { } canvas) continue;
+            var font = (text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
+            (obj.ActiveInHierarchy && text.Enabled ? shown : hidden).Add(font);
         }
-        // Then the texts switched off for now, which the scene's start may show (a dialog it opens), while there is room.
-        for (int i = 0; i < hidden.Count && roomForMore(); i++) Foresee(hidden[i], screenWidth, screenHeight);
+        // Largest first, as they take longest: what the worker has not got to when the scene's first frame needs it
+        // is then small. The texts switched off for now (a dialog the scene's start opens) follow while there is room.
+        shown.Sort(LargestFirst);
+        hidden.Sort(LargestFirst);
+        foreach (var (bold, size) in shown) foresee(bold, size);
+        for (int i = 0; i < hidden.Count && roomForMore(); i++) foresee(hidden[i].Bold, hidden[i].Size);
+        shown.Clear();
         hidden.Clear();
     }
 
-    private readonly List<UiText> hidden = new(256);
+    private readonly List<(bool Bold, int Size)> shown = new(256), hidden = new(256);
 
-    private void Foresee(UiText text, int screenWidth, int screenHeight)
-    {
-        if (CanvasOf(text.Owner) is { } canvas)
-            foresee(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
-    }
+    private static readonly Comparison<(bool Bold, int Size)> LargestFirst =
+        (a, b) => a.Size != b.Size ? b.Size.CompareTo(a.Size) : b.Bold.CompareTo(a.Bold);
 
     /// <summary>The canvas an element is drawn on: the nearest one at or above it.</summary>
     internal static Canvas? CanvasOf(SceneObject obj)
