@@ -148,7 +148,7 @@ public sealed class FrameBudgetBench : IBenchCase
 
     /// <summary>Runs cabbie on the display at hand, or (given a screen such as "1920x1080x24") on a virtual
     /// screen of its own.</summary>
-    private static string RunCabbie(ScratchFolder folder, string[] args, string? screen = null)
+    internal static string RunCabbie(ScratchFolder folder, string[] args, string? screen = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "cabbie.dll");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -191,7 +191,7 @@ public sealed class FrameBudgetBench : IBenchCase
     }
 
     /// <summary>A folder for the run's profile and input script, removed afterwards.</summary>
-    private sealed class ScratchFolder : IDisposable
+    internal sealed class ScratchFolder : IDisposable
     {
         public string Path { get; } = Directory.CreateTempSubdirectory("cabbie-bench-").FullName;
 

@@ -24,6 +24,7 @@ public static class HostFactory
         RefuseOutputsOverFilesInUse(options, Path.Combine(prefsFolder, PreferenceStore.FileName), logPath);
 
         var log = new DebugLog(logPath, options.Verbose ? console : null, errors);
+        log.ReserveLines();
         var held = new HeldWarnings(log);
         EventLog? events = null;
         try

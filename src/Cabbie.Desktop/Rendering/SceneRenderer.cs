@@ -80,7 +80,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         {
             // A new scene: its static geometry is what was merged while it loaded, or is merged afresh.
             rebuiltBefore = CellsRebuilt;
-            if (staged.Take(host.ActiveScene) is { } ready)
+            var ready = staged.Take(host.ActiveScene, out int stagedMoving);
+            if (ready != null)
             {
                 batch.Dispose();
                 batch = ready;
@@ -88,11 +89,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             else batch.Clear();
             rebuiltAtTake = batch.Rebuilds;
             poses.Clear();
-            int moving = MovingRenderers(host);
+            // A prepared scene's count comes from its load, with room for what its start made besides, which is
+            // counted next frame (walking every renderer of a city costs a millisecond or two).
+            recountMoving = ready != null;
+            int moving = ready != null ? stagedMoving + stagedMoving / 8 : MovingRenderers(host);
             poses.Reserve(moving);
             scan.Reserve(moving);
             scan.Invalidate();
             lastScene = host.ActiveScene;
+        }
+        else if (recountMoving)
+        {
+            recountMoving = false;
+            int moving = MovingRenderers(host);
+            poses.Reserve(moving);
+            scan.Reserve(moving);
         }
         else if (host.IsLoadingAsync) staged.Advance(host, StagedBudgetTicks);
         if (scan.Run(host, batch)) PassClock.CountSceneWalk();
@@ -108,6 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private readonly List<MeshRenderer> allRenderers = new();
+    private bool recountMoving;
 
     /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of view).</summary>
     private int MovingRenderers(GameHost host)

@@ -15,21 +15,42 @@ internal sealed class FontCache : IDisposable
     public const int LargestRaster = 160;
     /// <summary>Font sizes kept at most; the one unused longest goes when another is needed.</summary>
     public const int Capacity = 24;
+    /// <summary>Room kept when fonts of texts not shown yet are asked for ahead: a full cache would let go of one in use.</summary>
+    public const int RoomForShown = 4;
+
+    /// <summary>Frames a font goes undrawn before it no longer counts as in use (those of a scene that has handed
+    /// over, or of the menu behind a loading screen): the first to go when room is needed.</summary>
+    public const int StaleFrames = 60;
+
+    /// <summary>Whether fonts for texts not shown yet may still be asked for ahead: fonts in use and on their way
+    /// leave <see cref="RoomForShown"/> free.</summary>
+    public bool RoomForHidden
+    {
+        get
+        {
+            int inUse = coming.Count;
+            foreach (var entry in fonts.Values)
+                if (frame - entry.LastFrame < StaleFrames) inUse++;
+            return inUse < Capacity - RoomForShown;
+        }
+    }
 
     private readonly byte[]? regular;
     private readonly byte[]? bold;
     private readonly int[] codepoints;
-    /// <summary>Fonts finished on a worker that are taken in per frame (each an upload of up to a few megabytes).</summary>
-    private const int UploadsPerFrame = 6;
-    /// <summary>Threads that rasterise fonts asked for ahead: one, at a lower priority, leaves the cores to the game
-    /// and the GL's rasterising threads; the menu's ten sizes take it about 30 ms.</summary>
+    /// <summary>Time a frame may spend uploading fonts finished on the worker, past the first: an atlas is up to a few
+    /// megabytes, 2 to 6 ms of upload here, and the loading frames before a scene's first have room for the lot.</summary>
+    public const int UploadMilliseconds = 8;
+    private static readonly long UploadBudgetTicks = System.Diagnostics.Stopwatch.Frequency * UploadMilliseconds / 1000;
+    /// <summary>Threads that rasterise fonts asked for ahead: one leaves the cores to the game and the GL's rasterising
+    /// threads in the loading frames (two made those 5 to 10 ms longer on a busy machine); the menu's thirteen sizes
+    /// take it about 30 ms, and what it has not started when a font is needed is rasterised by the game's thread.</summary>
     private const int Workers = 1;
 
     private readonly Dictionary<(bool Bold, int Size), Entry> fonts = new(Capacity + 1);
     private readonly Dictionary<(bool Bold, int Size), FontJob> coming = new();
     private readonly FontWorkers workers = new(Workers);
-    private readonly List<(bool Bold, int Size)> finished = new(UploadsPerFrame);
-    private long clock;
+    private long clock, frame;
 
     public FontCache(string fontFolder, DebugLog log)
     {
@@ -69,6 +90,7 @@ internal sealed class FontCache : IDisposable
         if (!Unsafe.IsNullRef(ref entry))
         {
             entry.LastUsed = clock;
+            entry.LastFrame = frame;
             return entry.Font;
         }
         FontRaster raster;
@@ -94,22 +116,26 @@ internal sealed class FontCache : IDisposable
         coming[key] = workers.Start(data, size, codepoints);
     }
 
-    /// <summary>Takes in the fonts the workers have finished: their atlases are uploaded, a few a frame.</summary>
+    /// <summary>Once a frame: takes in the fonts the workers have finished (their atlases are uploaded, for up to
+    /// <see cref="UploadMilliseconds"/> a frame past the first).</summary>
     public void TakeFinished()
     {
+        frame++;
         if (coming.Count == 0) return;
-        foreach (var (key, job) in coming)
-        {
-            if (!job.IsDone) continue;
-            finished.Add(key);
-            if (finished.Count == UploadsPerFrame) break;
-        }
-        foreach (var key in finished)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (NextFinished() is { } key)
         {
             coming.Remove(key, out var job);
             Add(key, job!.Result());
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= UploadBudgetTicks) return;
         }
-        finished.Clear();
+    }
+
+    private (bool Bold, int Size)? NextFinished()
+    {
+        foreach (var (key, job) in coming)
+            if (job.IsDone) return key;
+        return null;
     }
 
     private Font Add((bool Bold, int Size) key, FontRaster raster)
@@ -117,7 +143,7 @@ internal sealed class FontCache : IDisposable
         if (fonts.Count >= Capacity) EvictOldest();
         var font = raster.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[key] = new Entry { Font = font, LastUsed = clock };
+        fonts[key] = new Entry { Font = font, LastUsed = clock, LastFrame = frame };
         return font;
     }
 
@@ -174,6 +200,6 @@ internal sealed class FontCache : IDisposable
     private struct Entry
     {
         public Font Font;
-        public long LastUsed;
+        public long LastUsed, LastFrame;
     }
 }

@@ -32,7 +32,6 @@ internal sealed class FontWorkers : IDisposable
 
     private void Work()
     {
-        LowPriority.LowerThisThread();
         while (true)
         {
             FontJob job;

@@ -3,9 +3,10 @@ using Cabbie.Platform;
 namespace Cabbie.Desktop.Ui;
 
 /// <summary>While a scene loads in the background (the old scene or the loading screen still showing), looks at
-/// each object the load builds once and names the font (weight and pixel size) each of its shown texts will be
-/// drawn at, so the font cache can rasterise them on its workers before the scene's first frame instead of in
-/// it. A guess that turns out wrong (a text resized when the scene starts) costs only a font rasterised for
+/// each object the load builds once and names the font (weight and pixel size) each of its texts will be drawn at,
+/// so the font cache can rasterise them on its workers before the scene's first frame instead of in it: first the
+/// texts shown, then, while the cache has room, those switched off for now (a dialog the scene opens when it
+/// starts). A guess that turns out wrong (a text resized when the scene starts) costs only a font rasterised for
 /// nothing.</summary>
 internal sealed class StagedTexts
 {
@@ -14,8 +15,15 @@ internal sealed class StagedTexts
     // How many of the load's objects have been looked at.
     private int taken;
 
+    private readonly Func<bool> roomForMore;
+
     /// <param name="foresee">Called with the weight (bold or not) and pixel size of each text found.</param>
-    public StagedTexts(Action<bool, int> foresee) => this.foresee = foresee;
+    /// <param name="roomForMore">Whether the fonts of texts not shown yet may be asked for too.</param>
+    public StagedTexts(Action<bool, int> foresee, Func<bool> roomForMore)
+    {
+        this.foresee = foresee;
+        this.roomForMore = roomForMore;
+    }
 
     public void Advance(GameHost host, int screenWidth, int screenHeight)
     {
@@ -34,10 +42,21 @@ internal sealed class StagedTexts
         for (; taken < objects.Count; taken++)
         {
             var obj = objects[taken];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<UiText>() is not { Enabled: true } text) continue;
-            if (CanvasOf(obj) is not { } canvas) continue;
-            foresee(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
+            if (obj.IsDestroyed || obj.GetComponent<UiText>() is not { } text) continue;
+            if (obj.ActiveInHierarchy && text.Enabled) Foresee(text, screenWidth, screenHeight);
+            else hidden.Add(text);
         }
+        // Then the texts switched off for now, which the scene's start may show (a dialog it opens), while there is room.
+        for (int i = 0; i < hidden.Count && roomForMore(); i++) Foresee(hidden[i], screenWidth, screenHeight);
+        hidden.Clear();
+    }
+
+    private readonly List<UiText> hidden = new(256);
+
+    private void Foresee(UiText text, int screenWidth, int screenHeight)
+    {
+        if (CanvasOf(text.Owner) is { } canvas)
+            foresee(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
     }
 
     /// <summary>The canvas an element is drawn on: the nearest one at or above it.</summary>

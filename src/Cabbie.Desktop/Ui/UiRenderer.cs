@@ -46,7 +46,7 @@ internal sealed class UiRenderer : IDisposable
     {
         fonts = new FontCache(fontFolder ?? FontCache.DefaultFolder, log);
         texts = new TextPainter(fonts);
-        staged = new StagedTexts(fonts.Foresee);
+        staged = new StagedTexts(fonts.Foresee, () => fonts.RoomForHidden);
         hidden = new HiddenTexts(fonts);
         picturesOn = pictures ?? Environment.GetEnvironmentVariable(PicturesVariable) != "0";
     }
@@ -105,6 +105,13 @@ internal sealed class UiRenderer : IDisposable
     /// reading waits for nothing (read at the end of the frame that drew them, it waited for the whole frame to be
     /// drawn: 8 to 12 ms at 1920x1080). <see cref="Draw"/> calls it too, for whoever does not.</summary>
     public void FinishPictures() => maker.FinishAll();
+
+    /// <summary>Asks ahead for the fonts of the texts a scene loading in the background has built so far. Called
+    /// before the frame's scene is drawn (the font worker then has that time too); <see cref="Draw"/> asks as well.</summary>
+    public void ForeseeFonts(GameHost gameHost, int screenWidth, int screenHeight)
+    {
+        if (gameHost.IsLoadingAsync) staged.Advance(gameHost, screenWidth, screenHeight);
+    }
 
     /// <summary>Draws the element at <paramref name="index"/> and its subtree, from its picture where it has a
     /// good one (or else the element's own drawing from a picture of it, and the children each in turn); returns the

@@ -49,6 +49,7 @@ internal sealed class WindowSession : IDisposable
         Raylib.BeginDrawing();
         PassClock.BeginFrame();
         ui.FinishPictures();
+        ui.ForeseeFonts(host, width, height);
         scene.Draw(host, width, height);
         long drawn = Stopwatch.GetTimestamp();
         ui.Draw(host, scene.Scan.Canvases, width, height);

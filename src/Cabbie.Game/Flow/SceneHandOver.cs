@@ -38,5 +38,14 @@ public sealed class SceneHandOver : Component
         if (toMenu && caption != null) caption.Text = MenuCaption;
         IsUnderWay = load();
         if (!IsUnderWay) loadingScreen?.SetActive(false);
+        else StopDrawingScene(this);
+    }
+
+    /// <summary>Switches off the cameras of the scene <paramref name="of"/> belongs to: behind an opaque loading
+    /// screen nothing of the 3D scene shows, and software GL would spend most of each loading frame drawing it.</summary>
+    public static void StopDrawingScene(Component of)
+    {
+        foreach (var camera in of.Owner.Host.FindAll<Camera>())
+            if (camera.Owner.Scene == of.Owner.Scene) camera.Enabled = false;
     }
 }

@@ -65,6 +65,8 @@ public sealed class LevelSelection : Component
         Click();
         loading?.SetActive(true);
         MenuEvents.PanelShown(MenuEvents.Loading);
+        // The loading screen covers the showroom until the game replaces the menu: no need to draw it.
+        if (loading != null) Flow.SceneHandOver.StopDrawingScene(this);
         StartRoutine(nameof(waitToLoadGamePlay));
     }
 

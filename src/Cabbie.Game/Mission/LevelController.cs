@@ -1,4 +1,5 @@
 using Cabbie.Game.Flow;
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Mission;
@@ -30,8 +31,20 @@ public sealed class LevelController : Component
             GameLog.Warning("LevelController has no stage sets.");
         }
         set?.SetActive(true);
+        if (set != null) PrepareBusStopMessages(set);
         Constants.activeCounter = 0;
         Constants.totalPositions = set?.Transform.ChildCount ?? 0;
+    }
+
+    /// <summary>Finds now what the taxi's "PickPassengers" message will call on each bay volume and bus stop, so the
+    /// first pick in play does not look it up (the look-up allocated 3 KB there).</summary>
+    private static void PrepareBusStopMessages(SceneObject set)
+    {
+        foreach (var relay in set.GetComponentsInChildren<BusStopRelay>(includeInactive: true))
+        {
+            relay.Owner.PrepareMessage(nameof(BusStopRelay.PickPassengers));
+            relay.busStop?.PrepareMessage(nameof(BusStopRelay.PickPassengers));
+        }
     }
 
     protected override void OnDestroyed()

@@ -54,10 +54,11 @@ internal sealed class DelayedCallScheduler
         return false;
     }
 
-    public void CancelAllOn(SceneObject obj)
+    /// <summary>Cancels the calls of every component destroyed since (after a whole tree went).</summary>
+    public void CancelDestroyed()
     {
         foreach (var c in calls)
-            if (c.Owner.Owner == obj) c.Cancelled = true;
+            if (c.Owner.Destroyed) c.Cancelled = true;
     }
 
     /// <summary>Fires the calls that are due. A repeating call fires at most once per frame.</summary>

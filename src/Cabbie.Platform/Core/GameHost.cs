@@ -289,6 +289,10 @@ public sealed class GameHost : IDisposable
         {
             buildingScene = null;
         }
+        // What the part built is promoted out of the young generations now, a part at a time behind the loading
+        // screen: left to the collector, the whole city survived its first young collection at once, a 30 ms
+        // pause a frame or two into play.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: false);
         if (more) return;
         load.Parts!.Dispose();
         load.Progress = 1f;
@@ -299,7 +303,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Objects <see cref="FinishSlice"/> wakes ahead per loading frame.</summary>
-    private const int PreWakePerFrame = 6000;
+    private const int PreWakePerFrame = 10000;
 
     /// <summary>The next slice of what can be done ahead of the swap once every part is built: static shapes
     /// into the staged physics world, and the components that do nothing when they wake marked woken. True when
@@ -679,6 +683,9 @@ public sealed class GameHost : IDisposable
     {
         DestroyTree(obj);
         obj.Transform.SetParentQuietly(null);
+        // The routines and delayed calls of everything the tree held end in one pass each, not one per component.
+        Routines.StopDestroyed();
+        Calls.CancelDestroyed();
     }
 
     /// <summary>Destroys an object with everything below it, children first; the destroyed children leave it
@@ -712,15 +719,14 @@ public sealed class GameHost : IDisposable
             System.Buffers.ArrayPool<Component>.Shared.Return(own);
             obj.RemoveDestroyedComponents();
         }
-        Routines.StopAllOn(obj);
-        Calls.CancelAllOn(obj);
         obj.MarkDestroyed();
         obj.Registered = false;
         objectsDirty = true;
     }
 
-    /// <param name="leaveOwner">Take it off its object's list now; an object destroyed whole drops all its
-    /// components in one pass afterwards instead (one object can hold hundreds).</param>
+    /// <param name="leaveOwner">Take it off its object's list and end its routines and calls now; an object
+    /// destroyed whole does both for all its components in one pass afterwards instead (one object can hold
+    /// hundreds, and a scene's unload thousands).</param>
     private void DestroyComponentNow(Component c, bool leaveOwner = true)
     {
         if (c.Destroyed) return;
@@ -732,9 +738,12 @@ public sealed class GameHost : IDisposable
         if (c.HasDestroy) Invoke(c, static x => x.OnDestroyed(), "destroy");
         c.Destroyed = true;
         UpdateTicking(c);
-        Routines.StopAll(c);
-        Calls.Cancel(c, null);
-        if (leaveOwner) c.Owner.RemoveComponent(c);
+        if (leaveOwner)
+        {
+            Routines.StopAll(c);
+            Calls.Cancel(c, null);
+            c.Owner.RemoveComponent(c);
+        }
         componentsDirty = true;
         ComponentsVersion++;
     }
@@ -835,8 +844,16 @@ public sealed class GameHost : IDisposable
     public void Emit(string kind, params (string Key, object? Value)[] fields) =>
         Events?.Write(Clock.FrameCount, Clock.UnscaledTime, kind, fields);
 
-    private void OnLogLine(LogLine line) => Emit(line.IsWarning ? "warning" : "log", ("text", line.Text));
-    private void OnPrefWritten(string key, int value) => Emit("pref", ("key", key), ("value", value));
+    // The fields are made only when an event log is open.
+    private void OnLogLine(LogLine line)
+    {
+        if (Events != null) Emit(line.IsWarning ? "warning" : "log", ("text", line.Text));
+    }
+
+    private void OnPrefWritten(string key, int value)
+    {
+        if (Events != null) Emit("pref", ("key", key), ("value", value));
+    }
 
     public void Dispose()
     {

@@ -26,6 +26,19 @@ internal static class MethodLookup
         });
     }
 
+    /// <summary>Looks up now what <see cref="SendMessage"/> of <paramref name="operation"/> would call on the object's
+    /// components, so that the first such message in play finds its operations ready (the look-up allocates).</summary>
+    public static void PrepareMessage(SceneObject target, string operation)
+    {
+        var list = target.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var type = list[i].GetType();
+            Find(type, operation, 1, publicOnly: true)?.GetParameters();
+            Find(type, operation, 0, publicOnly: true);
+        }
+    }
+
     public static void SendMessage(SceneObject target, string operation, object? argument, GameHost host)
     {
         foreach (var component in target.Components.ToArray())

@@ -41,6 +41,13 @@ internal sealed class RoutineScheduler
             if (r.Owner == owner) r.IsFinished = true;
     }
 
+    /// <summary>Ends the routines of every component destroyed since (after a whole tree went).</summary>
+    public void StopDestroyed()
+    {
+        foreach (var r in running)
+            if (r.Owner.Destroyed) r.IsFinished = true;
+    }
+
     public void StopAllOn(SceneObject obj)
     {
         foreach (var r in running)

@@ -204,6 +204,10 @@ public sealed class SceneObject
     /// argument, or one argument that accepts <paramref name="argument"/>) is called. No receiver is fine.</summary>
     public void SendMessage(string operation, object? argument = null) => MethodLookup.SendMessage(this, operation, argument, Host);
 
+    /// <summary>Finds now the operations a <see cref="SendMessage"/> of that name will call here, so the first one sent
+    /// in play finds them ready: for a message the scene knows it will send (the taxi's to a bus stop).</summary>
+    public void PrepareMessage(string operation) => MethodLookup.PrepareMessage(this, operation);
+
     // --- lifetime -----------------------------------------------------------------------------
 
     /// <summary>Finds an active object by name across the loaded scenes (kept-alive objects included).</summary>

@@ -11,7 +11,7 @@ namespace Cabbie.Platform;
 public sealed partial class PhysicsWorld
 {
     /// <summary>Shapes <see cref="PreAttach"/> puts in the staged world's tree per loading frame.</summary>
-    internal const int PreAttachPerFrame = 600;
+    internal const int PreAttachPerFrame = 800;
 
     private readonly List<Collider> preAttached = new();
     private World? retired;

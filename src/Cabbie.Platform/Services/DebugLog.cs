@@ -14,6 +14,9 @@ public sealed class DebugLog : IDisposable
 
     private readonly object gate = new();
     private readonly List<LogLine> lines = [];
+    // Ordinary lines that come again (a civilian names what touched it), kept to be written again without a new record.
+    private readonly Dictionary<string, LogLine> repeated = new(RepeatedKept);
+    private const int RepeatedKept = 512;
     private readonly TextWriter? console;
     private readonly TextWriter errors;
     private StreamWriter? file;
@@ -54,8 +57,29 @@ public sealed class DebugLog : IDisposable
         }
     }
 
+    /// <summary>Makes room for every line kept in memory at once, so a long game's log does not grow its list in play
+    /// (growing from 3,072 lines to 6,144 made 48 KB at once): for the program's own log, not one per test host.</summary>
+    public void ReserveLines()
+    {
+        lock (gate)
+            lines.Capacity = Math.Max(lines.Capacity, MaxLinesInMemory);
+    }
+
     /// <summary>Writes an ordinary line.</summary>
-    public void Log(string text) => Write(new LogLine(false, text));
+    public void Log(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        LogLine? line;
+        lock (gate)
+        {
+            if (!repeated.TryGetValue(text, out line))
+            {
+                line = new LogLine(false, text);
+                if (repeated.Count < RepeatedKept) repeated[text] = line;
+            }
+        }
+        Write(line);
+    }
 
     /// <summary>Writes a warning line.</summary>
     public void Warning(string text) => Write(new LogLine(true, text));

@@ -19,6 +19,18 @@ public sealed class StagedBatchTests : IDisposable
         staged = new StagedBatch(Upload, _ => unloads++);
         host.RegisterScene(SceneDefinition.InParts("Town", Parts));
         host.RegisterScene(new SceneDefinition("Empty", _ => { }));
+        host.RegisterScene(SceneDefinition.InParts("Street", StreetParts));
+    }
+
+    /// <summary>A hundred blocks and three cars in one part, then three loading frames.</summary>
+    private IEnumerable<float> StreetParts(Scene scene)
+    {
+        for (int i = 0; i < 100; i++) Add(new Vector3(i * 3f, 0, 1));
+        for (int i = 0; i < 3; i++) Car();
+        yield return 0.25f;
+        yield return 0.5f;
+        yield return 0.75f;
+        yield return 1f;
     }
 
     public void Dispose() => host.Dispose();
@@ -29,16 +41,21 @@ public sealed class StagedBatchTests : IDisposable
         return new Mesh { VertexCount = data.VertexCount, TriangleCount = data.IndexCount / 3 };
     }
 
-    /// <summary>Two blocks in the first part, a third block and a switched-off one in the second.</summary>
+    /// <summary>Two blocks and a car in the first part, a third block, a switched-off one and a switched-off car in
+    /// the second.</summary>
     private IEnumerable<float> Parts(Scene scene)
     {
         Add(new Vector3(1, 0, 1));
         Add(new Vector3(70, 0, 1));
+        Car();
         yield return 0.5f;
         Add(new Vector3(140, 0, 1));
         Add(new Vector3(200, 0, 1)).Owner.SetActive(false);
+        Car().Owner.SetActive(false);
         yield return 1f;
     }
+
+    private static MeshRenderer Car() => new SceneObject("Car").AddComponent(new MeshRenderer { Shape = MeshShape.Box });
 
     private MeshRenderer Add(Vector3 at)
     {
@@ -63,10 +80,11 @@ public sealed class StagedBatchTests : IDisposable
         for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
         Assert.Equal("Town", host.ActiveScene?.Name);
 
-        var batch = staged.Take(host.ActiveScene);
+        var batch = staged.Take(host.ActiveScene, out int moving);
 
         Assert.NotNull(batch);
         Assert.Equal(3, batch.Cells.Count); // the switched-off block is left out
+        Assert.Equal(2, moving); // the switched-off car is counted: it may be switched on in play
         int uploadsBefore = uploads;
         batch.BeginFrame();
         foreach (var r in built)
@@ -86,7 +104,8 @@ public sealed class StagedBatchTests : IDisposable
         Assert.Equal("Town", staged.PreparedFor?.Name);
         host.LoadScene("Empty");
 
-        Assert.Null(staged.Take(host.ActiveScene));
+        Assert.Null(staged.Take(host.ActiveScene, out int moving));
+        Assert.Equal(0, moving);
         Assert.Null(staged.PreparedFor);
         Assert.Equal(uploads, unloads);
 
@@ -94,9 +113,28 @@ public sealed class StagedBatchTests : IDisposable
         built.Clear();
         host.LoadSceneAsync("Town");
         for (int i = 0; i < 10 && host.ActiveScene?.Name != "Town"; i++) Frame();
-        var batch = staged.Take(host.ActiveScene);
+        var batch = staged.Take(host.ActiveScene, out int again);
         Assert.NotNull(batch);
         Assert.Equal(3, batch.Cells.Count);
+        Assert.Equal(2, again);
+        batch.Dispose();
+    }
+
+    [Fact]
+    public void A_part_taken_in_over_several_frames_on_a_short_budget_is_taken_in_whole()
+    {
+        host.LoadSceneAsync("Street");
+        for (int i = 0; i < 20 && host.ActiveScene?.Name != "Street"; i++)
+        {
+            host.Step(1f / 60f);
+            if (host.IsLoadingAsync) staged.Advance(host, budgetTicks: 1);
+        }
+
+        var batch = staged.Take(host.ActiveScene, out int moving);
+
+        Assert.NotNull(batch);
+        Assert.Equal(100, batch.MemberCount); // each block taken in once, none left behind where a frame stopped
+        Assert.Equal(3, moving);
         batch.Dispose();
     }
 }

@@ -4,16 +4,18 @@ using Cabbie.Platform;
 namespace Cabbie.Desktop.Tests.Ui;
 
 /// <summary>The fonts a scene loading in the background will draw its texts in are named while it loads: each
-/// shown text once, at the pixel size of its own canvas on this screen.</summary>
+/// text once, at the pixel size of its own canvas on this screen, the shown ones first and those switched off for
+/// now while there is room.</summary>
 public sealed class StagedTextsTests : IDisposable
 {
     private readonly GameHost host = new(new HostOptions());
     private readonly List<(bool Bold, int Size)> foreseen = new();
     private readonly StagedTexts staged;
+    private bool room = true;
 
     public StagedTextsTests()
     {
-        staged = new StagedTexts((bold, size) => foreseen.Add((bold, size)));
+        staged = new StagedTexts((bold, size) => foreseen.Add((bold, size)), () => room);
         host.RegisterScene(SceneDefinition.InParts("Menu", Parts));
         host.RegisterScene(new SceneDefinition("Empty", _ => { }));
     }
@@ -47,10 +49,11 @@ public sealed class StagedTextsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720, 30, 40, 24)]
-    [InlineData(1920, 1080, 45, 60, 36)]
-    [InlineData(1000, 1000, 23, 31, 19)] // the narrower side decides: 1000 / 1280 of the reference
-    public void Each_shown_text_is_named_once_at_its_canvas_pixel_size(int width, int height, int title, int small, int later)
+    [InlineData(1280, 720, 30, 40, 50, 24)]
+    [InlineData(1920, 1080, 45, 60, 75, 36)]
+    [InlineData(1000, 1000, 23, 31, 39, 19)] // the narrower side decides: 1000 / 1280 of the reference
+    public void Each_text_is_named_once_at_its_canvas_pixel_size_the_shown_first(int width, int height, int title, int small,
+        int hidden, int later)
     {
         host.LoadSceneAsync("Menu");
         for (int i = 0; i < 10 && host.ActiveScene?.Name != "Menu"; i++)
@@ -60,7 +63,21 @@ public sealed class StagedTextsTests : IDisposable
         }
 
         Assert.Equal("Menu", host.ActiveScene?.Name);
-        Assert.Equal([(true, title), (false, small), (false, later)], foreseen);
+        Assert.Equal([(true, title), (false, small), (false, hidden), (false, later)], foreseen);
+    }
+
+    [Fact]
+    public void Texts_switched_off_are_left_out_when_the_cache_has_no_room_for_them()
+    {
+        room = false;
+        host.LoadSceneAsync("Menu");
+        for (int i = 0; i < 10 && host.IsLoadingAsync; i++)
+        {
+            host.Step(1f / 60f);
+            if (host.IsLoadingAsync) staged.Advance(host, 1280, 720);
+        }
+
+        Assert.Equal([(true, 30), (false, 40), (false, 24)], foreseen);
     }
 
     [Fact]
@@ -82,7 +99,7 @@ public sealed class StagedTextsTests : IDisposable
             if (host.IsLoadingAsync) staged.Advance(host, 1280, 720);
         }
 
-        Assert.Equal(6, foreseen.Count);
-        Assert.Equal(foreseen.Take(3), foreseen.Skip(3));
+        Assert.Equal(8, foreseen.Count);
+        Assert.Equal(foreseen.Take(4), foreseen.Skip(4));
     }
 }

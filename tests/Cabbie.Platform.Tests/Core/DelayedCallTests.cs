@@ -80,6 +80,7 @@ public class DelayedCallTests
         host.RunSeconds(0.15f);
 
         SceneObject.Destroy(bell.Owner);
+        Assert.False(bell.IsCallPending("Chime"));
         host.RunSeconds(1f);
 
         Assert.Equal(["chime@6"], bell.Rings);

@@ -218,14 +218,14 @@ public class LoadInPartsTests
         Assert.Equal(["a:wake", "a:enable", "b:wake", "b:enable", "a:begin", "b:begin", "a:tick", "b:tick", "a:late", "b:late"], journal.Entries);
         Assert.False(doomed!.ActiveInHierarchy);
         Assert.False(doomed.GetComponent<Plain>()!.IsActiveAndEnabled);
-        Assert.Equal(6999, host.FindAll<Plain>().Count);
+        Assert.Equal(11999, host.FindAll<Plain>().Count);
         doomed.SetActive(true);
-        Assert.Equal(7000, host.FindAll<Plain>().Count);
+        Assert.Equal(12000, host.FindAll<Plain>().Count);
 
         IEnumerable<float> Parts(Scene scene)
         {
             new SceneObject("A").AddComponent(new Recorder(journal, "a"));
-            for (int i = 0; i < 7000; i++) new SceneObject("Plain" + i).AddComponent(new Plain());
+            for (int i = 0; i < 12000; i++) new SceneObject("Plain" + i).AddComponent(new Plain());
             doomed = SceneObject.Find("Plain5000");
             yield return 0.5f;
             new SceneObject("B").AddComponent(new Recorder(journal, "b"));

@@ -27,14 +27,19 @@ public class MessageTests
         public void Open(string who) => throw new InvalidOperationException("stuck " + who);
     }
 
-    [Fact]
-    public void A_message_reaches_every_component_with_a_public_operation_of_that_name()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_message_reaches_every_component_with_a_public_operation_of_that_name(bool preparedAhead)
     {
+        // Prepared ahead (looked up before a receiver came), the message is heard just the same.
         using var host = TestHost.Create();
         var taxi = new SceneObject("Taxi");
         var door = taxi.AddComponent<Door>();
+        if (preparedAhead) taxi.PrepareMessage("Open");
         var meter = taxi.AddComponent<Meter>();
         var shy = taxi.AddComponent<Shy>();
+        if (preparedAhead) taxi.PrepareMessage("Open");
 
         taxi.SendMessage("Open", "Ann");
 

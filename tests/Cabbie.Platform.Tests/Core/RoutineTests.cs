@@ -93,7 +93,7 @@ public class RoutineTests
         Assert.Empty(host.Problems());
     }
 
-    public static TheoryData<string> Endings => new() { "destroy", "deactivate", "deactivate parent" };
+    public static TheoryData<string> Endings => new() { "destroy", "destroy parent", "deactivate", "deactivate parent" };
 
     [Theory]
     [MemberData(nameof(Endings))]
@@ -103,16 +103,19 @@ public class RoutineTests
         var parent = new SceneObject("Parent");
         var stepper = new SceneObject("Stepper", parent).AddComponent<Stepper>();
         host.RunFrames(1);
-        stepper.StartRoutine(stepper.Count("r", null, steps: 10));
+        var routine = stepper.StartRoutine(stepper.Count("r", null, steps: 10));
         host.RunFrames(1);
 
         switch (how)
         {
             case "destroy": SceneObject.Destroy(stepper.Owner); break;
+            case "destroy parent": SceneObject.Destroy(parent); break;
             case "deactivate": stepper.Owner.SetActive(false); break;
             default: parent.SetActive(false); break;
         }
+        if (how.StartsWith("destroy", StringComparison.Ordinal)) Assert.True(routine.IsFinished); // at once, outside a frame
         host.RunFrames(2);
+        if (how == "destroy parent") return;
         parent.SetActive(true);
         stepper.Owner.SetActive(true);
         host.RunFrames(2);

@@ -17,13 +17,36 @@ public class DebugLogTests
     }
 
     [Fact]
-    public void A_long_session_keeps_its_most_recent_lines_in_memory_and_every_line_in_the_file()
+    public void Lines_written_again_are_kept_and_written_each_time_at_their_own_level()
+    {
+        // Ordinary lines that come again are written from the record kept of them: a warning of the same words
+        // is still a warning, and new words are never given an old line's record.
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "cabbie.log");
+        using (var log = new DebugLog(path, echoToConsole: false))
+        {
+            foreach (var text in new[] { "Taxi", "Sensor", "Taxi" }) log.Log(text);
+            log.Warning("Taxi");
+            log.Log(string.Concat("Ta", "xi")); // the same words in another string
+            log.Log("Taxis");
+
+            Assert.Equal([new LogLine(false, "Taxi"), new LogLine(false, "Sensor"), new LogLine(false, "Taxi"),
+                new LogLine(true, "Taxi"), new LogLine(false, "Taxi"), new LogLine(false, "Taxis")], log.Lines);
+        }
+        Assert.Equal(["Taxi", "Sensor", "Taxi", "warning: Taxi", "Taxi", "Taxis"], File.ReadAllLines(path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_session_keeps_its_most_recent_lines_in_memory_and_every_line_in_the_file(bool reserved)
     {
         using var folder = new TempFolder();
         string path = Path.Combine(folder.Path, "cabbie.log");
         int total = DebugLog.MaxLinesInMemory * 2 + 7;
         using (var log = new DebugLog(path, echoToConsole: false))
         {
+            if (reserved) log.ReserveLines();
             for (int i = 0; i < total; i++) log.Log($"line {i}");
 
             var lines = log.Lines;

@@ -57,6 +57,10 @@ public sealed class PickandDropController : Component
         car = GetComponent<CarController>();
         body = GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
+        // Looked up now, at the scene's start, not at the first bay the taxi enters.
+        PrepareCall(nameof(WrongParked));
+        PrepareCall(nameof(CheckControls));
+        PrepareCall(nameof(activeControlTest));
     }
 
     protected override void Tick()
