@@ -26,10 +26,12 @@ internal sealed class StagedBatch : IDisposable
     public Scene? PreparedFor => scene;
 
     /// <summary>Takes in the static renderers of the objects the load built since the last call (the city grows by
-    /// thousands of objects, so each is looked at once), then rebuilds changed cells until
-    /// <paramref name="budgetTicks"/> (stopwatch ticks) are spent.</summary>
+    /// thousands of objects, so each is looked at once), then rebuilds changed cells, until
+    /// <paramref name="budgetTicks"/> (stopwatch ticks) are spent: taking in the menu's showroom, built in one
+    /// frame, costs about as much as merging it, and the two together made that loading frame the longest.</summary>
     public void Advance(GameHost host, long budgetTicks)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (host.StagedScene is not { } loading) return;
         if (loading != scene)
         {
@@ -38,8 +40,10 @@ internal sealed class StagedBatch : IDisposable
             batch = new StaticBatch(upload, unload);
         }
         var objects = host.StagedObjects;
-        for (; taken < objects.Count; taken++)
+        for (int seen = 0; taken < objects.Count; taken++, seen++)
         {
+            // The clock is read every few dozen objects; what is left waits for the next frame.
+            if (seen % 32 == 31 && System.Diagnostics.Stopwatch.GetTimestamp() - start >= budgetTicks) return;
             var obj = objects[taken];
             if (!obj.IsStaged || obj.IsDestroyed) continue;
             bool shown = obj.ActiveInHierarchy;
@@ -51,7 +55,8 @@ internal sealed class StagedBatch : IDisposable
                 else if (shown && r.Enabled) batch!.Visit(r);
             }
         }
-        batch!.RebuildSome(budgetTicks);
+        // At least one cell a frame once everything is taken in, so a short budget still gets through them.
+        batch!.RebuildSome(Math.Max(0, budgetTicks - (System.Diagnostics.Stopwatch.GetTimestamp() - start)));
     }
 
     // How many of the load's objects have been taken in, and the moving renderers among them (switched off or not).

@@ -19,6 +19,18 @@ public sealed class StagedBatchTests : IDisposable
         staged = new StagedBatch(Upload, _ => unloads++);
         host.RegisterScene(SceneDefinition.InParts("Town", Parts));
         host.RegisterScene(new SceneDefinition("Empty", _ => { }));
+        host.RegisterScene(SceneDefinition.InParts("Street", StreetParts));
+    }
+
+    /// <summary>A hundred blocks and three cars in one part, then three loading frames.</summary>
+    private IEnumerable<float> StreetParts(Scene scene)
+    {
+        for (int i = 0; i < 100; i++) Add(new Vector3(i * 3f, 0, 1));
+        for (int i = 0; i < 3; i++) Car();
+        yield return 0.25f;
+        yield return 0.5f;
+        yield return 0.75f;
+        yield return 1f;
     }
 
     public void Dispose() => host.Dispose();
@@ -105,6 +117,24 @@ public sealed class StagedBatchTests : IDisposable
         Assert.NotNull(batch);
         Assert.Equal(3, batch.Cells.Count);
         Assert.Equal(2, again);
+        batch.Dispose();
+    }
+
+    [Fact]
+    public void A_part_taken_in_over_several_frames_on_a_short_budget_is_taken_in_whole()
+    {
+        host.LoadSceneAsync("Street");
+        for (int i = 0; i < 20 && host.ActiveScene?.Name != "Street"; i++)
+        {
+            host.Step(1f / 60f);
+            if (host.IsLoadingAsync) staged.Advance(host, budgetTicks: 1);
+        }
+
+        var batch = staged.Take(host.ActiveScene, out int moving);
+
+        Assert.NotNull(batch);
+        Assert.Equal(100, batch.MemberCount); // each block taken in once, none left behind where a frame stopped
+        Assert.Equal(3, moving);
         batch.Dispose();
     }
 }
