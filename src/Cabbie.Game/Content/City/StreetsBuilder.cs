@@ -20,8 +20,11 @@ internal static class StreetsBuilder
     public static void Build(SceneObject parent, RoadGraph graph)
     {
         var ground = CityGeometry.Group(parent, "Ground");
-        CityGeometry.Slab(ground, "NorthBank", new GroundRect(WorldMinX, RiverNorth, WorldMaxX, WorldMaxZ), -8f, 0f, CityPalette.QuayStone, solid: true);
-        CityGeometry.Slab(ground, "SouthBank", new GroundRect(WorldMinX, WorldMinZ, WorldMaxX, RiverSouth), -8f, 0f, CityPalette.QuayStone, solid: true);
+        // Each bank is solid to its full depth, but only its wall to the river is ever seen: its top lies under
+        // the asphalt, the lawns and the promenade, and its other sides face out of the world or down. Drawn
+        // whole, its top cost a layer of pixels under all the ground in view.
+        BuildBank(ground, "NorthBank", new GroundRect(WorldMinX, RiverNorth, WorldMaxX, WorldMaxZ), RiverNorth);
+        BuildBank(ground, "SouthBank", new GroundRect(WorldMinX, WorldMinZ, WorldMaxX, RiverSouth), RiverSouth);
         CityGeometry.Slab(ground, "Asphalt", new GroundRect(-GridEdge, -GridEdge, GridEdge, GridEdge), -0.01f, 0.01f, CityPalette.Asphalt);
         CityGeometry.Slab(ground, "DocksYard", Docks.Inset(0.01f), -0.01f, 0.01f, DocksConcrete);
 
@@ -46,6 +49,20 @@ internal static class StreetsBuilder
             if (CityRoadGraph.IsBridge(graph, edge)) continue;
             BuildSegmentMarks(marks, graph.Nodes[edge.A].Position, graph.Nodes[edge.B].Position);
         }
+    }
+
+    private const float BankBottom = -8f, RiverWallThickness = 0.1f;
+
+    /// <summary>A river bank: a solid box from <see cref="BankBottom"/> to the ground, drawn as its wall on
+    /// <paramref name="riverZ"/> only.</summary>
+    private static void BuildBank(SceneObject parent, string name, GroundRect footprint, float riverZ)
+    {
+        float height = -BankBottom;
+        CityGeometry.Collider(parent, name, new Vector3(footprint.CenterX, BankBottom / 2, footprint.CenterZ),
+            new Vector3(footprint.Width, height, footprint.Depth));
+        float inward = riverZ == footprint.MinZ ? RiverWallThickness : -RiverWallThickness;
+        var wall = new GroundRect(footprint.MinX, MathF.Min(riverZ, riverZ + inward), footprint.MaxX, MathF.Max(riverZ, riverZ + inward));
+        CityGeometry.Slab(parent, name + "Wall", wall, BankBottom, 0f, CityPalette.QuayStone);
     }
 
     private static void BuildPavement(SceneObject parent, int bi, int bj)
