@@ -118,12 +118,25 @@ public sealed class MenuUIManager : Component
         AdsManager.instance!.MoreApps();
     }
 
+    /// <summary>The loading screen's caption on the way to free drive.</summary>
+    public const string FreeDriveCaption = "Free drive";
+
     /// <summary>Free drive: the city without a fare, in the taxi on show if it is owned, else the first one.</summary>
     public void FreeDrive()
     {
         Click();
         if (Prefs.GetInt(Constants.TaxiKey(Constants.selectedTaxi)) != 1) Constants.selectedTaxi = 0;
-        SceneLoader.Load(SceneCatalog.Sandbox);
+        // Loaded in the background behind the loading screen, as a level is: a blocking load stopped the
+        // window for the city's build.
+        loading?.SetActive(true);
+        MenuEvents.PanelShown(MenuEvents.Loading);
+        if (loading?.GetComponent<LoadingProgress>() is { } bar)
+        {
+            bar.wait = 0f;
+            if (bar.caption != null) bar.caption.Text = FreeDriveCaption;
+        }
+        if (loading != null) Flow.SceneHandOver.StopDrawingScene(this);
+        SceneLoader.LoadAsync(SceneCatalog.Sandbox);
     }
 
     /// <summary>Plays the first panel's clip forwards from wherever it is and the second's backwards from its

@@ -16,8 +16,16 @@ public static class SandboxScene
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in BuildInParts(scene)) { }
+    }
+
+    /// <summary>The same build in parts, so the menu's Free drive can load the city in the background behind its
+    /// loading screen.</summary>
+    public static IEnumerable<float> BuildInParts(Scene scene)
+    {
         _ = scene;
-        var city = CityBuilder.Build();
+        City city = null!;
+        foreach (var done in CityBuilder.BuildInParts(null, new CityOptions(), built => city = built)) yield return 0.8f * done;
         CityLighting.Build();
 
         var (position, rotation) = StartPose(city);
@@ -31,6 +39,7 @@ public static class SandboxScene
         DrivingControls.Create(canvasObject);
         SpeedReadout.Create(canvasObject, taxi.GetComponent<CarController>());
         FreeDriveScreenBuilder.Build(taxi, city.Roads);
+        yield return 1f;
     }
 
     /// <summary>On the eastbound lane of the third road from the south, just west of downtown.</summary>

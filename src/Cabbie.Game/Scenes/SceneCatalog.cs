@@ -22,7 +22,7 @@ public static class SceneCatalog
         host.RegisterScene(SceneDefinition.InParts(MainMenu, MainMenuScene.BuildInParts));
         host.RegisterScene(SceneDefinition.InParts(GamePlay, GamePlayScene.BuildInParts));
         host.RegisterScene(new SceneDefinition(AdTest, AdTestScene.Build));
-        host.RegisterScene(new SceneDefinition(Sandbox, SandboxScene.Build), inBuildOrder: false);
+        host.RegisterScene(SceneDefinition.InParts(Sandbox, SandboxScene.BuildInParts), inBuildOrder: false);
         DevScenes.Install(host);
         host.RegisterScene(new SceneDefinition(PeopleScene.Name, PeopleScene.Build), inBuildOrder: false);
     }

@@ -42,6 +42,30 @@ public sealed class FreeDriveTests
     }
 
     [Fact]
+    public void The_menus_free_drive_builds_the_city_in_the_background_behind_the_loading_screen_and_drives_in_it()
+    {
+        using var t = new TestHost();
+        GameBoot.Install(t.Host);
+        t.Host.LoadScene(SceneCatalog.MainMenu);
+        t.Frames(5);
+
+        t.Host.Input.Click("FreeDriveButton");
+        t.Frames(2);
+        Assert.Equal(SceneCatalog.MainMenu, t.Host.ActiveScene!.Name); // the menu plays on meanwhile
+        Assert.True(t.Find("Loading") is { ActiveInHierarchy: true }, "no loading screen");
+        Assert.Equal(Cabbie.Game.Menus.MenuUIManager.FreeDriveCaption, t.Find("Caption")!.GetComponent<UiText>()!.Text);
+
+        Assert.InRange(t.UntilLoaded(), 2, 120);
+        Assert.Equal(SceneCatalog.Sandbox, t.Host.ActiveScene!.Name);
+        var taxi = t.Host.FindAll<CarController>().Single().Owner;
+        var start = taxi.Transform.Position;
+        t.Host.Input.Press(Key.W);
+        t.Seconds(2f);
+        Assert.True(Vector3.Distance(start, taxi.Transform.Position) > 3f, "the taxi does not drive in the city the menu loaded");
+        Assert.Contains(t.Events("panel"), e => e.GetProperty("name").GetString() == "loading");
+    }
+
+    [Fact]
     public void The_free_drive_buttons_click_with_the_sound_banks_click()
     {
         using var t = new TestHost();

@@ -146,7 +146,7 @@ public sealed class ChaseCamera : Component
     {
         if (crowns == null)
         {
-            if (Owner.Host.ActiveScene is not { IsLoaded: true }) return float.PositiveInfinity; // the town is still being built
+            if (Owner.Scene is { IsLoaded: false }) return float.PositiveInfinity; // the town is still being built
             crowns = FindCrowns();
         }
         if (crowns.Count == 0) return float.PositiveInfinity;
