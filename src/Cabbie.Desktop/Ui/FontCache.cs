@@ -40,7 +40,7 @@ internal sealed class FontCache : IDisposable
     private readonly int[] codepoints;
     /// <summary>Time a frame may spend uploading fonts finished on the worker, past the first: an atlas is up to a few
     /// megabytes, 2 to 6 ms of upload here, and the loading frames before a scene's first have room for the lot.</summary>
-    public const int UploadMilliseconds = 8;
+    public const int UploadMilliseconds = 12;
     private static readonly long UploadBudgetTicks = System.Diagnostics.Stopwatch.Frequency * UploadMilliseconds / 1000;
     /// <summary>Threads that rasterise fonts asked for ahead: one leaves the cores to the game and the GL's rasterising
     /// threads in the loading frames (two made those 5 to 10 ms longer on a busy machine); the menu's thirteen sizes

@@ -7,6 +7,8 @@ internal sealed class FontWorkers : IDisposable
     private readonly Queue<FontJob> queue = new();
     private readonly Thread[] threads;
     private bool closing;
+    // Workers waiting for a job: only then does queuing one wake a thread (a wake-up in a loading frame costs it time).
+    private int idle;
 
     public FontWorkers(int count)
     {
@@ -25,7 +27,7 @@ internal sealed class FontWorkers : IDisposable
         lock (queue)
         {
             queue.Enqueue(job);
-            Monitor.Pulse(queue);
+            if (idle > 0) Monitor.Pulse(queue);
         }
         return job;
     }
@@ -37,7 +39,12 @@ internal sealed class FontWorkers : IDisposable
             FontJob job;
             lock (queue)
             {
-                while (queue.Count == 0 && !closing) Monitor.Wait(queue);
+                while (queue.Count == 0 && !closing)
+                {
+                    idle++;
+                    Monitor.Wait(queue);
+                    idle--;
+                }
                 if (closing) return;
                 job = queue.Dequeue();
             }

@@ -42,22 +42,25 @@ internal sealed class StagedTexts
         for (; taken < objects.Count; taken++)
         {
             var obj = objects[taken];
-            if (obj.IsDestroyed || obj.GetComponent<UiText>() is not { } text) continue;
-            if (obj.ActiveInHierarchy && text.Enabled) Foresee(text, screenWidth, screenHeight);
-            else hidden.Add(text);
+            if (obj.IsDestroyed || obj.GetComponent<UiText>() is not { } text || CanvasOf(obj) is not { } canvas) continue;
+            int font = FontOrder(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
+            (obj.ActiveInHierarchy && text.Enabled ? shown : hidden).Add(font);
         }
-        // Then the texts switched off for now, which the scene's start may show (a dialog it opens), while there is room.
-        for (int i = 0; i < hidden.Count && roomForMore(); i++) Foresee(hidden[i], screenWidth, screenHeight);
+        // Largest first, as they take longest: what the worker has not got to when the scene's first frame needs it
+        // is then small. The texts switched off for now (a dialog the scene's start opens) follow while there is room.
+        shown.Sort();
+        hidden.Sort();
+        for (int i = shown.Count - 1; i >= 0; i--) foresee(shown[i] % 2 == 1, shown[i] / 2);
+        for (int i = hidden.Count - 1; i >= 0 && roomForMore(); i--) foresee(hidden[i] % 2 == 1, hidden[i] / 2);
+        shown.Clear();
         hidden.Clear();
     }
 
-    private readonly List<UiText> hidden = new(256);
+    // Fonts as numbers that sort by size, bold after regular (a list of numbers sorts with code compiled ahead of
+    // time; a list of pairs compiled its sort in the frame: 2 ms).
+    private readonly List<int> shown = new(256), hidden = new(256);
 
-    private void Foresee(UiText text, int screenWidth, int screenHeight)
-    {
-        if (CanvasOf(text.Owner) is { } canvas)
-            foresee(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
-    }
+    private static int FontOrder(bool bold, int size) => size * 2 + (bold ? 1 : 0);
 
     /// <summary>The canvas an element is drawn on: the nearest one at or above it.</summary>
     internal static Canvas? CanvasOf(SceneObject obj)
