@@ -146,7 +146,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = new Frustum(view.GameToClip);
         int glY = screenHeight - (y + h);
 
-        if (camera.Framed) DrawFrameShadow(new Rectangle(x, y, w, h));
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, glY, w, h);
         Rlgl.EnableScissorTest();
@@ -342,6 +341,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var outer = FrameOuter(viewport);
         Rlgl.DisableBackfaceCulling();
+        // The soft shadow lies wholly round the frame, so drawn with it, after the map, it is the same picture
+        // as drawn before it, with one hand-over to the driver fewer.
+        Shapes2D.SoftShadow(outer, FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
         Shapes2D.RoundedRing(outer, FrameInnerRadius + FrameBand, FrameBand, FrameColor);
         var accent = new Rectangle(outer.X + FrameBand - 2, outer.Y + FrameBand - 2, outer.Width - 2 * FrameBand + 4, outer.Height - 2 * FrameBand + 4);
         Shapes2D.RoundedRing(accent, FrameInnerRadius + 2, 2f, FrameEdge);
@@ -353,16 +355,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private static Rectangle FrameOuter(Rectangle viewport) =>
         new(viewport.X - FrameBand, viewport.Y - FrameBand, viewport.Width + 2 * FrameBand, viewport.Height + 2 * FrameBand);
-
-    /// <summary>The frame's soft shadow, drawn before the view so the map itself stays at its true colours.</summary>
-    private static void DrawFrameShadow(Rectangle viewport)
-    {
-        Rlgl.DisableBackfaceCulling();
-        // The frame and the map cover what lies under them: the shadow is drawn only round them.
-        Shapes2D.SoftShadow(FrameOuter(viewport), FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
 
     private static bool flushMissing;
 
