@@ -6,9 +6,9 @@ namespace Cabbie.Bench;
 /// <summary>The window's frame budget, measured by the program itself (<c>cabbie --bench-frames</c>, which
 /// times empty frames of the same window as its baseline): GamePlay with the taxi driving through the moving
 /// city, the same beside four busy processes, the main menu standing, GamePlay without a script beside four
-/// busy processes (a scripted run steps a fixed 1/60 s a frame; this one steps real time, so its clock shows
-/// whether game time keeps pace), the bot playing level 1's first fare (the call, the drive, the passengers
-/// walking up and boarding, the ride), and, where <c>xvfb-run</c> is at hand, the scripted drive again at
+/// busy processes (a scripted run, and the bot's, steps a fixed 1/60 s a frame; this one steps real time, so its
+/// clock shows whether game time keeps pace), the bot playing level 1's fare (the call, the drive, the passengers
+/// walking up and boarding, the ride, the drop), and, where <c>xvfb-run</c> is at hand, the scripted drive again at
 /// 1920x1080 on a screen of its own. Each run is its own process, so each
 /// starts as a player's would. The budget's figures are reported beside their limits; a run that allocates in
 /// steady play fails the case (exit code 1), since nothing should be allocated per frame. Needs a display (run it
@@ -16,8 +16,11 @@ namespace Cabbie.Bench;
 public sealed class FrameBudgetBench : IBenchCase
 {
     private const int Frames = 1200;
-    /// <summary>The bot run is long enough to reach the first pick point and take the passengers aboard.</summary>
-    private const int BotFrames = 6000;
+    /// <summary>The bot steps a fixed 1/60 s a frame, so these frames are the same play on every machine: level 1
+    /// on seed 1 rings at frame 602, hangs up at 951, parks at the pick at 2974 (inside the measured second half),
+    /// boards, drops at 5561 and sees the passenger walk off by 5687; the run ends before the level's completion
+    /// at 5861.</summary>
+    private const int BotFrames = 5760;
     private const int BusyProcesses = 4;
 
     /// <summary>Closes the objective, then drives: the phone rings later, civilians and traffic move meanwhile.</summary>

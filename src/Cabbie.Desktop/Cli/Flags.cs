@@ -34,7 +34,7 @@ public static class Flags
             (o, _) => o.Autoplay = true),
         new("--screenshot", "FILE", "Open the window, run the frames, save the last one as a PNG to FILE and exit.",
             (o, v) => o.Screenshot = v),
-        new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line. With --input, each frame steps a fixed 1/60 s so the script replays as it does headless.",
+        new("--bench-frames", "N", "Open the window, run N frames without vsync and print frame timings as one JSON line. With --input or --autoplay, each frame steps a fixed 1/60 s so the script replays as it does headless and the bot plays the same frames on any machine.",
             (o, v) => o.BenchFrames = WholeNumber("--bench-frames", v, minimum: 1)),
     ];
 

@@ -41,7 +41,7 @@ public static class WindowedRunner
         }
         host.Log.Log($"Window open {SinceStart():0} ms after the program started");
         using var session = new WindowSession(host, window);
-        if (bench) return Bench(options.BenchFrames!.Value, host, window, session, stderr);
+        if (bench) return Bench(options.BenchFrames!.Value, fixedSteps: host.Input.Script != null || options.Autoplay, host, window, session, stderr);
         if (options.Screenshot != null)
             return TakeScreenshot(options.Screenshot, options.Frames ?? DefaultScreenshotFrames, host, window, session, stderr);
         return Play(options.Frames, host, window, session);
@@ -90,15 +90,15 @@ public static class WindowedRunner
 
     /// <summary>Times <paramref name="frames"/> frames of the game and, between them, empty frames of the same
     /// window (cleared and shown, nothing else), so the report carries its own baseline measured under the same
-    /// load. Without an input script the game steps the real time of its own frames (the empty ones are left out
-    /// of its clock); with one, fixed steps of 1/60 s.</summary>
-    private static int Bench(int frames, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
+    /// load. With <paramref name="fixedSteps"/> (an input script or the bot) each frame steps a fixed 1/60 s;
+    /// otherwise the game steps the real time of its own frames (the empty ones are left out of its clock).</summary>
+    private static int Bench(int frames, bool fixedSteps, GameHost host, GameWindow window, WindowSession session, TextWriter stderr)
     {
         var timings = new FrameTimings(frames);
         double clockAtStart = host.Clock.UnscaledTime;
-        // With an input script each frame steps a fixed 1/60 s, so the script replays exactly as it does headless
-        // or for a screenshot (a drive into a bay and the boarding there), while the clock still times each frame.
-        bool fixedSteps = host.Input.Script != null;
+        // With an input script or the bot each frame steps a fixed 1/60 s, so the script replays exactly as it does
+        // headless or for a screenshot (a drive into a bay and the boarding there) and the bot plays the same frames
+        // on a fast machine and a slow one, while the clock still times each frame.
         long allocatedAtStart = 0;
         int allocationFrom = -1;
         float step = FixedStep;
