@@ -32,6 +32,7 @@ public static class WindowedRunner
 
         // Before the window opens, so the compiling it saves play is paid while nothing is on screen yet.
         WarmUp.Physics(host);
+        WarmUp.TypeTests();
         bool bench = options.BenchFrames is > 0;
         using var window = GameWindow.Open(vsync: !bench, options.Verbose);
         if (window == null)

@@ -26,25 +26,37 @@ public static class Tween
             duration = offset.Length() / speed;
         }
         var runner = target.GetComponent<TweenRunner>() ?? target.AddComponent<TweenRunner>();
-        runner.Add(new TweenMove(offset, duration, ease, onComplete));
+        runner.Start(offset, duration, ease, onComplete);
+    }
+
+    /// <summary>Gives <paramref name="target"/> the driver of its tweens ahead of its first move (when the object is
+    /// made), so a move in play adds nothing to the scene; until then the driver has nothing to do.</summary>
+    public static void Prepare(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.GetComponent<TweenRunner>() == null) target.AddComponent<TweenRunner>();
     }
 }
 
-/// <summary>One move of a tween: how far, how long, along which curve, and what to call at the end.</summary>
+/// <summary>One move of a tween: how far, how long, along which curve, and what to call at the end. The driver
+/// keeps finished records and starts later moves in them.</summary>
 internal sealed class TweenMove
 {
-    public TweenMove(Vector3 offset, float duration, Ease ease, string? onComplete)
+    public Vector3 Offset { get; private set; }
+    public float Duration { get; private set; }
+    public Ease Ease { get; private set; }
+    public string? OnComplete { get; private set; }
+    public float Elapsed;
+    public float Done;
+
+    public TweenMove Reset(Vector3 offset, float duration, Ease ease, string? onComplete)
     {
         Offset = offset;
         Duration = duration;
         Ease = ease;
         OnComplete = onComplete;
+        Elapsed = 0f;
+        Done = 0f;
+        return this;
     }
-
-    public Vector3 Offset { get; }
-    public float Duration { get; }
-    public Ease Ease { get; }
-    public string? OnComplete { get; }
-    public float Elapsed;
-    public float Done;
 }

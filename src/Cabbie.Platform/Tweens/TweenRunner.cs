@@ -1,15 +1,34 @@
+using System.Numerics;
+
 namespace Cabbie.Platform;
 
 /// <summary>The hidden driver of an object's tweens: advances them on game time every frame and makes their
 /// completion calls. Added to the object by the first tween on it.</summary>
 internal sealed class TweenRunner : Component
 {
-    private readonly List<TweenMove> moves = new();
-    private readonly List<TweenMove> finished = new();
+    // Room for a few moves at once, so the first moves of an object made ahead of play allocate nothing.
+    private readonly List<TweenMove> moves = new(4);
+    private readonly List<TweenMove> finished = new(4);
+    /// <summary>Records of finished moves, for the moves that start later.</summary>
+    private readonly List<TweenMove> spare = new(4);
+    private readonly List<Component> called = new(8);
 
     public int ActiveCount => moves.Count;
 
-    public void Add(TweenMove move) => moves.Add(move);
+    public void Start(Vector3 offset, float duration, Ease ease, string? onComplete)
+    {
+        TweenMove move;
+        if (spare.Count > 0)
+        {
+            move = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+        }
+        else
+        {
+            move = new TweenMove();
+        }
+        moves.Add(move.Reset(offset, duration, ease, onComplete));
+    }
 
     protected internal override void Tick()
     {
@@ -29,8 +48,12 @@ internal sealed class TweenRunner : Component
         }
         if (finished.Count == 0) return;
         foreach (var move in finished) moves.Remove(move);
-        foreach (var move in finished)
+        for (int i = 0; i < finished.Count; i++)
+        {
+            var move = finished[i];
             if (!string.IsNullOrEmpty(move.OnComplete) && !Owner.IsDestroyed) CallByName(move.OnComplete);
+        }
+        spare.AddRange(finished);
         finished.Clear();
     }
 
@@ -38,7 +61,10 @@ internal sealed class TweenRunner : Component
     private void CallByName(string operation)
     {
         var host = Owner.Host;
-        foreach (var component in Owner.Components.ToArray())
+        // A copy, since a completion call may add or remove components; the list is the runner's own, reused.
+        called.Clear();
+        called.AddRange(Owner.Components);
+        foreach (var component in called)
         {
             if (component.Destroyed) continue;
             var method = MethodLookup.Find(component.GetType(), operation, 0, publicOnly: false);

@@ -70,6 +70,28 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(3f, walker.Transform.Position.Z, 0.001f);
     }
 
+    [Fact]
+    public void Moves_started_after_finished_ones_on_a_prepared_object_keep_their_own_path_and_completion_and_allocate_nothing()
+    {
+        Tween.Prepare(walker);
+        Tween.Prepare(walker);
+        Assert.Single(walker.Components, c => c is TweenRunner);
+
+        Tween.MoveBy(walker, new Vector3(0, 0, 1), 1f, Ease.Linear, "Stop");
+        host.RunSeconds(1.5f);
+        Tween.MoveBy(walker, new Vector3(2, 0, 0), 1f, Ease.EaseInOutQuad, "Stop");
+        host.RunSeconds(1f);
+        // Halfway along its own curve, not carried on from where the first record ended.
+        Assert.Equal(1f + 1f, walker.Transform.Position.X, 0.05f);
+        host.RunSeconds(1.5f);
+        Assert.Equal(new[] { 1.0, 3.5 }, recorder.Calls.Select(t => Math.Round(t * 2) / 2));
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 3), walker.Transform.Position) < 1e-4f, $"ended at {walker.Transform.Position}");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.MoveBy(walker, new Vector3(0, 1, 0), 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Drift : Component
     {
         protected internal override void Tick() => Transform.Position += new Vector3(GameTime.DeltaTime, 0, 0);
