@@ -60,7 +60,7 @@ public static class HostFactory
         if (errors != null) log.Written += Echo;
         try
         {
-            return new PreferenceStore(folder, log);
+            return new PreferenceStore(folder, log, saveInBackground: true);
         }
         finally
         {

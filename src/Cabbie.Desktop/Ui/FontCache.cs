@@ -42,6 +42,9 @@ internal sealed class FontCache : IDisposable
     /// megabytes, 2 to 6 ms of upload here, and the loading frames before a scene's first have room for the lot.</summary>
     public const int UploadMilliseconds = 12;
     private static readonly long UploadBudgetTicks = System.Diagnostics.Stopwatch.Frequency * UploadMilliseconds / 1000;
+    /// <summary>The same in the frame that asked for the fonts, which a scene's build has made busy already.</summary>
+    public const int AskingFrameUploadMilliseconds = 2;
+    private static readonly long AskingBudgetTicks = System.Diagnostics.Stopwatch.Frequency * AskingFrameUploadMilliseconds / 1000;
     /// <summary>Threads that rasterise fonts asked for ahead: one leaves the cores to the game and the GL's rasterising
     /// threads in the loading frames (two made those 5 to 10 ms longer on a busy machine); the menu's thirteen sizes
     /// take it about 30 ms, and what it has not started when a font is needed is rasterised by the game's thread.</summary>
@@ -51,6 +54,7 @@ internal sealed class FontCache : IDisposable
     private readonly Dictionary<(bool Bold, int Size), FontJob> coming = new();
     private readonly FontWorkers workers = new(Workers);
     private long clock, frame;
+    private bool askedThisFrame;
 
     public FontCache(string fontFolder, DebugLog log)
     {
@@ -114,20 +118,25 @@ internal sealed class FontCache : IDisposable
         var key = (isBold, size);
         if (fonts.ContainsKey(key) || coming.ContainsKey(key)) return;
         coming[key] = workers.Start(data, size, codepoints);
+        askedThisFrame = true;
     }
 
     /// <summary>Once a frame: takes in the fonts the workers have finished (their atlases are uploaded, for up to
-    /// <see cref="UploadMilliseconds"/> a frame past the first).</summary>
+    /// <see cref="UploadMilliseconds"/> a frame past the first, <see cref="AskingFrameUploadMilliseconds"/> in a frame that
+    /// asked for fonts ahead).</summary>
     public void TakeFinished()
     {
         frame++;
+        // The frame that asked for fonts is a busy one (a scene's build came in it): it uploads little.
+        long budget = askedThisFrame ? AskingBudgetTicks : UploadBudgetTicks;
+        askedThisFrame = false;
         if (coming.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (NextFinished() is { } key)
         {
             coming.Remove(key, out var job);
             Add(key, job!.Result());
-            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= UploadBudgetTicks) return;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start >= budget) return;
         }
     }
 

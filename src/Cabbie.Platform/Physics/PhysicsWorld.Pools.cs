@@ -19,6 +19,11 @@ public sealed partial class PhysicsWorld
     {
         if (contactStockReady || world == null) return;
         contactStockReady = true;
+        StockContacts(world);
+    }
+
+    private static void StockContacts(World world)
+    {
         var a = world.CreateRigidBody();
         var b = world.CreateRigidBody();
         var (first, _) = World.RequestId(2 * ReadyContactPairs);

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Collider> preAttached = new();
     private World? retired;
+    // The staged world's contact bookkeeping was stocked in a loading frame (see StockContacts).
+    private bool stagedStocked;
     private bool inSwapFrame;
 
     /// <summary>Frees the engine world a swap replaced (a frame later, when the swap's frame is over).</summary>
@@ -77,7 +79,13 @@ public sealed partial class PhysicsWorld
                 attached++;
             }
         }
-        return next >= objects.Count;
+        if (next < objects.Count) return false;
+        if (stagedEngine != null && !stagedStocked)
+        {
+            StockContacts(stagedEngine);
+            stagedStocked = true;
+        }
+        return true;
     }
 
     /// <summary>A collider switched on at the swap takes the shape already in the tree, if it is still where and
@@ -133,7 +141,8 @@ public sealed partial class PhysicsWorld
         var old = world;
         world = stagedEngine;
         stagedEngine = null;
-        contactStockReady = false;
+        contactStockReady = stagedStocked;
+        stagedStocked = false;
         if (old != null)
         {
             foreach (var rb in bodies.ToArray())
@@ -170,6 +179,7 @@ public sealed partial class PhysicsWorld
         {
             discarding = null;
             preAttached.Clear();
+            stagedStocked = false;
             if (staged != null)
             {
                 stagedEngine = null;

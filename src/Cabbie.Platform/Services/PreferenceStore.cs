@@ -10,9 +10,11 @@ namespace Cabbie.Platform;
 /// Damage costs the player as little as it can: a broken entry is dropped and the rest kept, a file that is
 /// no preferences file at all is moved aside and play starts from defaults, and the damaged bytes are always
 /// kept beside the file. When the file cannot be read or the folder cannot be written, play goes on with the
-/// values in memory and <see cref="NotSavedNotice"/> says so. Nothing here throws into the game.
+/// values in memory and <see cref="NotSavedNotice"/> says so. Nothing here throws into the game. The game's
+/// own store saves on a thread of its own (see the saving half of this class), so a slow disk never holds up
+/// a frame.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore : IDisposable
 {
     /// <summary>Name of the preferences file inside the store's folder.</summary>
     public const string FileName = "prefs.json";
@@ -90,7 +92,13 @@ public sealed class PreferenceStore
 
     /// <summary>A line for the screen while progress is not reaching the disk (the folder is read-only, the
     /// file cannot be read, the last save failed); null while saves work, and always for an in-memory store.</summary>
-    public string? NotSavedNotice { get; private set; }
+    public string? NotSavedNotice
+    {
+        get => Volatile.Read(ref notSavedNotice);
+        private set => Volatile.Write(ref notSavedNotice, value);
+    }
+
+    private string? notSavedNotice;
 
     /// <summary>Raised after each <see cref="SetInt"/>, whether or not the save reached the disk.</summary>
     public event Action<string, int>? Written;
@@ -117,7 +125,8 @@ public sealed class PreferenceStore
             return values.GetValueOrDefault(key);
     }
 
-    /// <summary>Stores the value and saves the whole file at once.</summary>
+    /// <summary>Stores the value and saves the whole file: at once, or for a store that saves in the background,
+    /// as soon as its saver gets to it (a burst of changes is one save of the latest values).</summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -126,8 +135,12 @@ public sealed class PreferenceStore
             values[key] = value;
             Version++;
             if (FilePath is not null && !savingBlocked)
-                Save(FilePath);
+            {
+                if (saver is not null) QueueSave();
+                else Save(FilePath);
+            }
         }
+        DeliverHeldWarning();
         Written?.Invoke(key, value);
     }
 
@@ -261,6 +274,18 @@ public sealed class PreferenceStore
 
     private void Save(string path)
     {
+        RecordSave(path, WriteFile(path, Snapshot()));
+        DeliverHeldWarning();
+    }
+
+    /// <summary>The values in the file's order (by key), taken under the lock.</summary>
+    private KeyValuePair<string, int>[] Snapshot() =>
+        values.OrderBy(pair => pair.Key, StringComparer.Ordinal).ToArray();
+
+    /// <summary>Writes the values to the temporary file, flushes it to the disk and renames it over the
+    /// preferences file; null when that worked, else what went wrong.</summary>
+    private string? WriteFile(string path, KeyValuePair<string, int>[] snapshot)
+    {
         try
         {
             // CreateNew refuses to open anything already there, a link included, so a save never writes
@@ -271,26 +296,38 @@ public sealed class PreferenceStore
                 using (var writer = new Utf8JsonWriter(stream, WriterOptions))
                 {
                     writer.WriteStartObject();
-                    foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+                    foreach (var (key, value) in snapshot)
                         writer.WriteNumber(key, value);
                     writer.WriteEndObject();
                 }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tempPath!, path, overwrite: true);
-            writeTroubleLogged = false;
-            NotSavedNotice = null;
+            return null;
         }
         catch (Exception e) when (IsFileTrouble(e))
         {
-            if (!writeTroubleLogged)
-            {
-                writeTroubleLogged = true;
-                log.Warning($"Could not save preferences to {path} ({e.Message}); keeping them in memory.");
-            }
-            NotSavedNotice = SaveFailedNotice;
             TryDelete(tempPath!);
+            return e.Message;
         }
+    }
+
+    /// <summary>Notes how a save went (call under the lock): a failure shows the notice and is logged once
+    /// until a save works again; the warning is held for the game's thread to log.</summary>
+    private void RecordSave(string path, string? trouble)
+    {
+        if (trouble is null)
+        {
+            writeTroubleLogged = false;
+            NotSavedNotice = null;
+            return;
+        }
+        if (!writeTroubleLogged)
+        {
+            writeTroubleLogged = true;
+            heldWarning = $"Could not save preferences to {path} ({trouble}); keeping them in memory.";
+        }
+        NotSavedNotice = SaveFailedNotice;
     }
 
     private void BlockSaving(string notice, string warning)

@@ -51,15 +51,19 @@ public class PreferenceStoreTests
         Assert.False(store.HasKey("coins"));
     }
 
-    [Fact]
-    public void A_write_leaves_only_the_file_holding_every_value()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_leaves_only_the_file_holding_every_value(bool background)
     {
         using var temp = new TempFolder();
-        var store = new PreferenceStore(temp.Path, new DebugLog(null, false));
+        using var store = new PreferenceStore(temp.Path, new DebugLog(null, false), background);
 
         store.SetInt("a", 1);
         store.SetInt("b", 2);
+        store.Flush();
 
+        Assert.Equal(background, store.SavesInBackground);
         Assert.Equal([store.FilePath!], Directory.GetFiles(temp.Path));
         Assert.Equal(new Dictionary<string, int> { ["a"] = 1, ["b"] = 2 }, ReadFile(store.FilePath!));
     }
@@ -377,9 +381,10 @@ public class PreferenceStoreTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_link_at_the_temporary_name_is_never_written_through(bool beforeStart)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_link_at_the_temporary_name_is_never_written_through(bool beforeStart, bool background)
     {
         using var temp = new TempFolder();
         string victim = temp.Write("victim.txt", "keep me");
@@ -388,12 +393,13 @@ public class PreferenceStoreTests
             File.CreateSymbolicLink(link, victim);
         var log = new DebugLog(null, false);
 
-        var store = new PreferenceStore(temp.Path, log);
+        using var store = new PreferenceStore(temp.Path, log, background);
         if (beforeStart)
             Assert.False(File.Exists(link) || new FileInfo(link).LinkTarget is not null);
         else
             File.CreateSymbolicLink(link, victim);
         store.SetInt("coins", 3);
+        store.Flush();
 
         Assert.Equal("keep me", File.ReadAllText(victim));
         Assert.Equal(new Dictionary<string, int> { ["coins"] = 3 }, ReadFile(store.FilePath!));
@@ -417,22 +423,65 @@ public class PreferenceStoreTests
         Assert.Equal(["first", "second"], aside.Select(File.ReadAllText).Order());
     }
 
-    [Fact]
-    public void A_failed_write_warns_once_and_keeps_values_in_memory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_write_warns_once_on_the_games_thread_and_keeps_values_in_memory(bool background)
     {
         using var temp = new TempFolder();
         var log = new DebugLog(null, false);
-        var store = new PreferenceStore(temp.Path, log);
+        var warnedOn = new List<int>();
+        log.Written += _ => warnedOn.Add(Environment.CurrentManagedThreadId);
+        using var store = new PreferenceStore(temp.Path, log, background);
         // A folder where the temporary file goes makes every save fail, even for root.
-        Directory.CreateDirectory(temp.File(PreferenceStore.FileName + ".tmp"));
+        string blocker = temp.File(PreferenceStore.FileName + ".tmp");
+        Directory.CreateDirectory(blocker);
 
         store.SetInt("coins", 10);
+        store.Flush();
         store.SetInt("coins", 11);
+        store.Flush();
 
         Assert.Equal(11, store.GetInt("coins"));
         LogLine warning = Assert.Single(log.Lines);
         Assert.True(warning.IsWarning);
+        Assert.Equal([Environment.CurrentManagedThreadId], warnedOn);
+        Assert.Equal(PreferenceStore.SaveFailedNotice, store.NotSavedNotice);
         Assert.False(File.Exists(store.FilePath));
+
+        // Once the disk takes saves again, the notice goes and the file holds the latest values.
+        Directory.Delete(blocker);
+        store.SetInt("coins", 12);
+        store.Flush();
+        Assert.Null(store.NotSavedNotice);
+        Assert.Equal(new Dictionary<string, int> { ["coins"] = 12 }, ReadFile(store.FilePath!));
+    }
+
+    [Fact]
+    public void A_background_store_saves_the_latest_of_a_burst_and_what_is_left_when_closed()
+    {
+        using var temp = new TempFolder();
+        var log = new DebugLog(null, false);
+        var store = new PreferenceStore(temp.Path, log, saveInBackground: true);
+
+        for (int i = 0; i <= 500; i++)
+        {
+            store.SetInt("totalCoins", i);
+            if (i % 50 == 0) store.SetInt("level" + i / 50, i);
+        }
+        // No flush: closing the store saves what its saver had not reached.
+        store.Dispose();
+
+        var expected = new Dictionary<string, int> { ["totalCoins"] = 500 };
+        for (int n = 0; n <= 10; n++) expected["level" + n] = n * 50;
+        Assert.Equal(expected, ReadFile(store.FilePath!));
+        Assert.Equal([store.FilePath!], Directory.GetFiles(temp.Path));
+
+        // A change after closing is saved at once.
+        store.SetInt("totalCoins", 501);
+        Assert.Equal(501, ReadFile(store.FilePath!)["totalCoins"]);
+        Assert.Equal(501, new PreferenceStore(temp.Path, log).GetInt("totalCoins"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
