@@ -25,13 +25,15 @@ internal sealed unsafe class LitShader : IDisposable
         vec4 Light(vec4 tint, vec3 normal)
         {
             vec4 base = tint * colDiffuse;
-            if (shading != 0) return base;
             vec3 n = normalize(normal);
             float facing = dot(n, -sunDirection);
             float sun = smoothstep(-0.25, 1.0, facing);
             float skyward = 0.5 + 0.5 * n.y;
             vec3 ambient = ambientColor * (0.62 + 0.5 * skyward);
-            return vec4(base.rgb * (ambient + sunColor * sun * 0.62), base.a);
+            vec4 lit = vec4(base.rgb * (ambient + sunColor * sun * 0.62), base.a);
+            // Both are worked out and one is picked: software GL runs the vertex shader on the drawing thread,
+            // where a branch here cost more than the few sums it would have skipped.
+            return shading != 0 ? base : lit;
         }
         """;
 
