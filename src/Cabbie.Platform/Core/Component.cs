@@ -94,8 +94,9 @@ public abstract class Component
     public void CallLater(string methodName, float seconds) => Owner.Host.Calls.Schedule(this, methodName, seconds, -1f);
 
     /// <summary>Finds the operation a later <see cref="CallLater"/> or <see cref="CallRepeating"/> of that name will call
-    /// now, so the first such call in play finds it ready (finding it allocates).</summary>
-    public void PrepareCall(string methodName) => MethodLookup.Find(GetType(), methodName, parameterCount: 0, publicOnly: false);
+    /// now and compiles its call, so the first such call in play finds it ready and no call of it allocates (finding
+    /// and compiling do).</summary>
+    public void PrepareCall(string methodName) => MethodLookup.Prepare(GetType(), methodName, parameterCount: 0, publicOnly: false);
 
     /// <summary>Calls the operation first after <paramref name="seconds"/>, then every <paramref name="repeatEvery"/> seconds.</summary>
     public void CallRepeating(string methodName, float seconds, float repeatEvery) => Owner.Host.Calls.Schedule(this, methodName, seconds, repeatEvery);

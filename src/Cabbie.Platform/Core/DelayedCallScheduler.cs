@@ -10,7 +10,7 @@ internal sealed class DelayedCallScheduler
     {
         public required Component Owner;
         public required string Name;
-        public required MethodInfo Method;
+        public required MethodLookup.Found Method;
         public double Due;
         public float RepeatEvery;
         public bool Cancelled;
@@ -25,7 +25,7 @@ internal sealed class DelayedCallScheduler
 
     public void Schedule(Component owner, string name, float seconds, float repeatEvery)
     {
-        var method = MethodLookup.Find(owner.GetType(), name, parameterCount: 0, publicOnly: false);
+        var method = MethodLookup.Lookup(owner.GetType(), name, parameterCount: 0, publicOnly: false);
         if (method == null)
         {
             host.Log.Warning($"{owner} has no operation {name} to call later.");
@@ -79,7 +79,7 @@ internal sealed class DelayedCallScheduler
             else c.Cancelled = true;
             try
             {
-                c.Method.Invoke(c.Owner, null);
+                MethodLookup.Invoke(c.Method, c.Owner, null);
             }
             catch (TargetInvocationException ex)
             {

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Cabbie.Platform;
@@ -7,9 +9,23 @@ namespace Cabbie.Platform;
 /// <summary>Finds and calls component operations by name: the targets of delayed calls, messages and routines started by name.</summary>
 internal static class MethodLookup
 {
-    private static readonly ConcurrentDictionary<(Type, string, int, bool), MethodInfo?> Cache = new();
+    /// <summary>An operation found by name, with its first parameter's type and, once prepared, a compiled call.</summary>
+    internal sealed class Found(MethodInfo method)
+    {
+        public MethodInfo Method { get; } = method;
+        public int ParameterCount { get; } = method.GetParameters().Length;
+        public Type? FirstParameter { get; } = method.GetParameters() is { Length: > 0 } p ? p[0].ParameterType : null;
+        /// <summary>Made by a preparation ahead of play: calling it allocates nothing, where reflection's Invoke builds
+        /// a caller of its own at a method's first calls (1 to 2 KB, in play) and an argument array at every call.</summary>
+        public Action<object, object?>? Call;
+    }
 
-    public static MethodInfo? Find(Type type, string name, int parameterCount, bool publicOnly)
+    private static readonly ConcurrentDictionary<(Type, string, int, bool), Found?> Cache = new();
+
+    public static MethodInfo? Find(Type type, string name, int parameterCount, bool publicOnly) =>
+        Lookup(type, name, parameterCount, publicOnly)?.Method;
+
+    public static Found? Lookup(Type type, string name, int parameterCount, bool publicOnly)
     {
         return Cache.GetOrAdd((type, name, parameterCount, publicOnly), static key =>
         {
@@ -20,47 +36,99 @@ internal static class MethodLookup
             for (var current = t; current != null && current != typeof(object); current = current.BaseType)
             {
                 foreach (var member in current.GetMember(n, MemberTypes.Method, flags | BindingFlags.DeclaredOnly))
-                    if (member is MethodInfo m && m.GetParameters().Length == count && !m.IsGenericMethodDefinition) return m;
+                    if (member is MethodInfo m && m.GetParameters().Length == count && !m.IsGenericMethodDefinition) return new Found(m);
             }
             return null;
         });
     }
 
+    /// <summary>Looks the operation up and compiles its call now, ahead of play; returns what was found.</summary>
+    public static Found? Prepare(Type type, string name, int parameterCount, bool publicOnly)
+    {
+        var found = Lookup(type, name, parameterCount, publicOnly);
+        if (found != null) found.Call ??= Compile(found);
+        return found;
+    }
+
+    /// <summary>Calls the operation on <paramref name="target"/>, with <paramref name="argument"/> when it takes one;
+    /// an exception it throws comes out wrapped in a <see cref="TargetInvocationException"/>, prepared or not.</summary>
+    public static void Invoke(Found found, object target, object? argument)
+    {
+        if (found.Call is { } call)
+        {
+            try
+            {
+                call(target, argument);
+            }
+            catch (Exception ex)
+            {
+                throw new TargetInvocationException(ex);
+            }
+            return;
+        }
+        found.Method.Invoke(target, found.ParameterCount == 0 ? null : new[] { argument });
+    }
+
+    private static Action<object, object?> Compile(Found found)
+    {
+        var method = found.Method;
+        var target = Expression.Parameter(typeof(object), "target");
+        var argument = Expression.Parameter(typeof(object), "argument");
+        var instance = Expression.Convert(target, method.DeclaringType!);
+        Expression call = found.FirstParameter is { } parameter
+            ? Expression.Call(instance, method, Expression.Convert(argument, parameter))
+            : Expression.Call(instance, method);
+        return Expression.Lambda<Action<object, object?>>(call, target, argument).Compile();
+    }
+
     /// <summary>Looks up now what <see cref="SendMessage"/> of <paramref name="operation"/> would call on the object's
-    /// components, so that the first such message in play finds its operations ready (the look-up allocates).</summary>
+    /// components and compiles those calls, so that the first such message in play finds its operations ready (the
+    /// look-up and the compiling allocate).</summary>
     public static void PrepareMessage(SceneObject target, string operation)
     {
         var list = target.Components;
         for (int i = 0; i < list.Count; i++)
         {
             var type = list[i].GetType();
-            Find(type, operation, 1, publicOnly: true)?.GetParameters();
-            Find(type, operation, 0, publicOnly: true);
+            Prepare(type, operation, 1, publicOnly: true);
+            Prepare(type, operation, 0, publicOnly: true);
         }
     }
 
     public static void SendMessage(SceneObject target, string operation, object? argument, GameHost host)
     {
-        foreach (var component in target.Components.ToArray())
+        // A copy, since an operation may add or remove components; from the shared pool, so a message allocates nothing.
+        var list = target.Components;
+        int count = list.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component.Destroyed) continue;
-            var type = component.GetType();
-            MethodInfo? method = Find(type, operation, 1, publicOnly: true);
-            object?[]? args = null;
-            if (method != null && Accepts(method.GetParameters()[0].ParameterType, argument)) args = new[] { argument };
-            else
+            for (int i = 0; i < count; i++) components[i] = list[i];
+            for (int i = 0; i < count; i++)
             {
-                method = Find(type, operation, 0, publicOnly: true);
-                if (method == null) continue;
+                var component = components[i];
+                if (component.Destroyed) continue;
+                var type = component.GetType();
+                var found = Lookup(type, operation, 1, publicOnly: true);
+                if (found == null || !Accepts(found.FirstParameter!, argument))
+                {
+                    found = Lookup(type, operation, 0, publicOnly: true);
+                    if (found == null) continue;
+                }
+                try
+                {
+                    Invoke(found, component, argument);
+                }
+                catch (TargetInvocationException ex)
+                {
+                    host.ReportException(ex.InnerException ?? ex, component, operation);
+                }
             }
-            try
-            {
-                method.Invoke(component, args);
-            }
-            catch (TargetInvocationException ex)
-            {
-                host.ReportException(ex.InnerException ?? ex, component, operation);
-            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
         }
     }
 

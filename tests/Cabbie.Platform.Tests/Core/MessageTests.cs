@@ -74,17 +74,57 @@ public class MessageTests
         Assert.Equal(["door closed"], door.Heard);
     }
 
-    [Fact]
-    public void A_receiver_that_throws_is_logged_and_the_others_still_hear_the_message()
+    /// <summary>Like <see cref="Broken"/>, for the prepared case: what is prepared stays so for the whole process.</summary>
+    private sealed class BrokenPrepared : Component
+    {
+        public void Open(string who) => throw new InvalidOperationException("stuck " + who);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_receiver_that_throws_is_logged_and_the_others_still_hear_the_message(bool prepared)
     {
         using var host = TestHost.Create();
         var taxi = new SceneObject("Taxi");
-        taxi.AddComponent<Broken>();
+        if (prepared) taxi.AddComponent<BrokenPrepared>(); else taxi.AddComponent<Broken>();
         var door = taxi.AddComponent<Door>();
+        if (prepared) taxi.PrepareMessage("Open");
 
         taxi.SendMessage("Open", "Bob");
 
         Assert.Equal(["door opened by Bob"], door.Heard);
-        Assert.Contains(host.Problems(), p => p.Contains("Taxi/Broken") && p.Contains("stuck Bob"));
+        string broken = prepared ? "Taxi/BrokenPrepared" : "Taxi/Broken";
+        Assert.Contains(host.Problems(), p => p.Contains(broken) && p.Contains("InvalidOperationException") && p.Contains("stuck Bob"));
+    }
+
+    private sealed class Fare : Component
+    {
+        public int Paid;
+        public void Pay(object coins) => Paid += (int)coins;
+        private void Tip() => Paid++;
+    }
+
+    [Fact]
+    public void A_prepared_message_and_a_prepared_delayed_call_allocate_nothing_when_they_come()
+    {
+        using var host = TestHost.Create();
+        var taxi = new SceneObject("Taxi");
+        var fare = taxi.AddComponent<Fare>();
+        object coins = 5;
+        taxi.PrepareMessage("Pay");
+        fare.PrepareCall("Tip");
+        taxi.SendMessage("Pay", coins);
+        fare.CallLater("Tip", 0f);
+        host.RunFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        taxi.SendMessage("Pay", coins);
+        fare.CallLater("Tip", 0f);
+        host.RunFrames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5 + 1 + 5 + 1, fare.Paid);
+        Assert.Equal(0, allocated);
     }
 }
