@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
@@ -93,14 +92,15 @@ internal static class MethodLookup
             Prepare(type, operation, 1, publicOnly: true);
             Prepare(type, operation, 0, publicOnly: true);
         }
+        GiveBackReceivers(TakeReceivers(list.Count), 0);
     }
 
     public static void SendMessage(SceneObject target, string operation, object? argument, GameHost host)
     {
-        // A copy, since an operation may add or remove components; from the shared pool, so a message allocates nothing.
+        // A copy, since an operation may add or remove components, into a buffer kept for this depth of messages.
         var list = target.Components;
         int count = list.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
+        var components = TakeReceivers(count);
         try
         {
             for (int i = 0; i < count; i++) components[i] = list[i];
@@ -127,9 +127,27 @@ internal static class MethodLookup
         }
         finally
         {
-            Array.Clear(components, 0, count);
-            ArrayPool<Component>.Shared.Return(components);
+            GiveBackReceivers(components, count);
         }
+    }
+
+    // The receivers' copies, one buffer for each depth of messages sent from within a message, per thread (a test's
+    // hosts run on threads of their own).
+    [ThreadStatic] private static List<Component[]>? receiverBuffers;
+    [ThreadStatic] private static int messageDepth;
+
+    private static Component[] TakeReceivers(int count)
+    {
+        var buffers = receiverBuffers ??= new List<Component[]>(4);
+        if (messageDepth == buffers.Count) buffers.Add(new Component[Math.Max(8, count)]);
+        else if (buffers[messageDepth].Length < count) buffers[messageDepth] = new Component[Math.Max(count, 2 * buffers[messageDepth].Length)];
+        return buffers[messageDepth++];
+    }
+
+    private static void GiveBackReceivers(Component[] buffer, int count)
+    {
+        Array.Clear(buffer, 0, count);
+        messageDepth--;
     }
 
     public static IEnumerator? InvokeRoutine(Component component, string name, object? argument, GameHost host)
