@@ -30,11 +30,11 @@ public static class Tween
     }
 
     /// <summary>Gives <paramref name="target"/> the driver of its tweens ahead of its first move (when the object is
-    /// made), so a move in play adds nothing to the scene; until then the driver has nothing to do.</summary>
+    /// made), with the record of one move, so a move in play allocates nothing; until then the driver has nothing to do.</summary>
     public static void Prepare(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (target.GetComponent<TweenRunner>() == null) target.AddComponent<TweenRunner>();
+        (target.GetComponent<TweenRunner>() ?? target.AddComponent<TweenRunner>()).Reserve();
     }
 }
 

@@ -15,6 +15,12 @@ internal sealed class TweenRunner : Component
 
     public int ActiveCount => moves.Count;
 
+    /// <summary>Makes the record of one move ahead, when there is no spare one.</summary>
+    public void Reserve()
+    {
+        if (spare.Count == 0) spare.Add(new TweenMove());
+    }
+
     public void Start(Vector3 offset, float duration, Ease ease, string? onComplete)
     {
         TweenMove move;

@@ -9,6 +9,13 @@ public static class ControlManager
     {
         var host = GameHost.Current;
         DrivingControls.ZeroInputs(host.Input);
-        foreach (var controls in host.FindAll<DrivingControls>()) controls.ReleaseAll();
+        var found = controlsFound ??= new List<DrivingControls>(4);
+        host.FindAll(found);
+        foreach (var controls in found) controls.ReleaseAll();
+        found.Clear();
     }
+
+    // The controls found at a reset, a list kept for the next one (a reset comes at every pick and drop, in play);
+    // one for each thread, as each test's host runs on a thread of its own.
+    [ThreadStatic] private static List<DrivingControls>? controlsFound;
 }

@@ -77,7 +77,9 @@ public sealed class TweenTests : IDisposable
         Tween.Prepare(walker);
         Assert.Single(walker.Components, c => c is TweenRunner);
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Tween.MoveBy(walker, new Vector3(0, 0, 1), 1f, Ease.Linear, "Stop");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         host.RunSeconds(1.5f);
         Tween.MoveBy(walker, new Vector3(2, 0, 0), 1f, Ease.EaseInOutQuad, "Stop");
         host.RunSeconds(1f);
@@ -87,7 +89,7 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(new[] { 1.0, 3.5 }, recorder.Calls.Select(t => Math.Round(t * 2) / 2));
         Assert.True(Vector3.Distance(new Vector3(3, 0, 3), walker.Transform.Position) < 1e-4f, $"ended at {walker.Transform.Position}");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        before = GC.GetAllocatedBytesForCurrentThread();
         Tween.MoveBy(walker, new Vector3(0, 1, 0), 1f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
