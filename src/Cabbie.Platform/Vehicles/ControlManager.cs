@@ -15,6 +15,15 @@ public static class ControlManager
         found.Clear();
     }
 
+    /// <summary>Makes now what a reset needs (its list, the host's find of the controls), so the first reset in play
+    /// allocates nothing; releases nothing.</summary>
+    public static void PrepareReset()
+    {
+        var found = controlsFound ??= new List<DrivingControls>(4);
+        GameHost.Current.FindAll(found);
+        found.Clear();
+    }
+
     // The controls found at a reset, a list kept for the next one (a reset comes at every pick and drop, in play);
     // one for each thread, as each test's host runs on a thread of its own.
     [ThreadStatic] private static List<DrivingControls>? controlsFound;

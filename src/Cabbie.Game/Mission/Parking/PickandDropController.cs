@@ -61,6 +61,7 @@ public sealed class PickandDropController : Component
         PrepareCall(nameof(WrongParked));
         PrepareCall(nameof(CheckControls));
         PrepareCall(nameof(activeControlTest));
+        ControlManager.PrepareReset();
     }
 
     protected override void Tick()
