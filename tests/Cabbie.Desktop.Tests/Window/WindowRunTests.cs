@@ -80,6 +80,20 @@ public class WindowRunTests
         Assert.True(report.GetProperty("fps_median").GetDouble() > 0);
     }
 
+    [WindowFact]
+    public void The_bots_benchmark_steps_a_fixed_sixtieth_of_a_second_a_frame_so_it_plays_the_same_frames_anywhere()
+    {
+        Display.Require();
+        using var run = new CabbieProcess();
+
+        var (exit, stdout, stderr) = run.Run(false, "--scene", "GamePlay", "--level", "0", "--autoplay", "--bench-frames", "30");
+
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        var report = JsonDocument.Parse(stdout.Trim()).RootElement;
+        // Real time would be the first frame's build of the city (cut to 0.1 s) and whatever the others took.
+        Assert.Equal(30 / 60.0, report.GetProperty("clock_s").GetDouble(), 0.001);
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_exits_3_and_says_how_to_run_headless()
     {
