@@ -55,8 +55,6 @@ public sealed class PassengerController : Component
         m_Animator = GetComponent<Animator>();
         audioSource = GetComponent<AudioSource>();
         follower = GetComponent<PathFollower>();
-        // The walk-off's tween driver is added now, not in play when the passenger walks away.
-        Tween.Prepare(Owner);
     }
 
     protected override void TriggerEnter(Collider other)
