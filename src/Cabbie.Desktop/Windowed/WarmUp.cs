@@ -53,8 +53,8 @@ internal static class WarmUp
     /// smaller; each doubling allocates the new table on the thread whose test filled the old one. In play that
     /// was the game thread: the first pick's reset of the controls (a find of every component of a type) grew it
     /// from 1,024 to 2,048 entries, a 49 KB array, and a longer session would have grown it to 4,096 (98 KB) at
-    /// some other moment. Testing 8,192 distinct pairs of the game's own types here (about 1 ms) fills it; from
-    /// then on new pairs only replace old ones.</summary>
+    /// some other moment. Testing 8,192 distinct pairs of the game's own types here (4 to 5 ms with finding the types)
+    /// fills it; from then on new pairs only replace old ones.</summary>
     public static void TypeTests()
     {
         var targets = new List<Type>(TypeTestTargets);
