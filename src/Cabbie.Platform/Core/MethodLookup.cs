@@ -71,6 +71,17 @@ internal static class MethodLookup
     private static Action<object, object?> Compile(Found found)
     {
         var method = found.Method;
+        var owner = method.DeclaringType!;
+        // The usual operation (an instance method of a class, returning nothing) is bound as a typed delegate:
+        // that costs microseconds, where compiling an expression costs milliseconds, and the first compile
+        // of a run tens of them (it falls in the frame a level begins in).
+        if (!method.IsStatic && method.ReturnType == typeof(void) && !owner.IsValueType && !owner.ContainsGenericParameters)
+        {
+            if (found.FirstParameter is null)
+                return (Action<object, object?>)BindWithout.MakeGenericMethod(owner).Invoke(null, [method])!;
+            if (!found.FirstParameter.IsByRef && !found.FirstParameter.IsPointer)
+                return (Action<object, object?>)BindWith.MakeGenericMethod(owner, found.FirstParameter).Invoke(null, [method])!;
+        }
         var target = Expression.Parameter(typeof(object), "target");
         var argument = Expression.Parameter(typeof(object), "argument");
         var instance = Expression.Convert(target, method.DeclaringType!);
@@ -78,6 +89,21 @@ internal static class MethodLookup
             ? Expression.Call(instance, method, Expression.Convert(argument, parameter))
             : Expression.Call(instance, method);
         return Expression.Lambda<Action<object, object?>>(call, target, argument).Compile();
+    }
+
+    private static readonly MethodInfo BindWithout = typeof(MethodLookup).GetMethod(nameof(CallWithout), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo BindWith = typeof(MethodLookup).GetMethod(nameof(CallWith), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    private static Action<object, object?> CallWithout<TOwner>(MethodInfo method) where TOwner : class
+    {
+        var call = method.CreateDelegate<Action<TOwner>>();
+        return (target, _) => call((TOwner)target);
+    }
+
+    private static Action<object, object?> CallWith<TOwner, TArgument>(MethodInfo method) where TOwner : class
+    {
+        var call = method.CreateDelegate<Action<TOwner, TArgument>>();
+        return (target, argument) => call((TOwner)target, (TArgument)argument!);
     }
 
     /// <summary>Looks up now what <see cref="SendMessage"/> of <paramref name="operation"/> would call on the object's
