@@ -104,8 +104,8 @@ public sealed class FrameBudgetBench : IBenchCase
     private sealed record RunFigures(double Median, double P99, double P99AfterFirstSecond, double WorstAfterFirstSecond, double Empty, double Ratio,
         double Fps, double ClockSeconds, double FrameSeconds, double Allocated, int Width, int Height);
 
-    /// <summary>Every network empty, so no full-screen ad covers the bot's drive.</summary>
-    private const string NothingFills = """{ "all": { "loadSeconds": [0.5, 1.0], "fillRate": 0 } }""";
+    /// <summary>Every network empty, so no full-screen ad covers a run (the bot's drive, a hand-over's clicks).</summary>
+    internal const string NothingFills = """{ "all": { "loadSeconds": [0.5, 1.0], "fillRate": 0 } }""";
 
     private static RunFigures Measure(ScratchFolder folder, string[] args, int busy, int frames = Frames, string? screen = null)
     {

@@ -25,9 +25,6 @@ public sealed class HandOverBench : IBenchCase
         5   click "Start shift"
         """;
 
-    /// <summary>Every network empty, so no full-screen ad comes up between the clicks.</summary>
-    private const string NothingFills = """{ "all": { "loadSeconds": [0.5, 1.0], "fillRate": 0 } }""";
-
     public string Name => "hand-over";
     public string Description => "window hand-overs splash to menu and menu to GamePlay: the longest frame after the first second (the swap or a loading frame), three runs each (needs a display)";
 
@@ -47,7 +44,7 @@ public sealed class HandOverBench : IBenchCase
             // A folder (and so a profile) of its own: the consent dialog shows only while it is unanswered.
             using var folder = new FrameBudgetBench.ScratchFolder();
             string input = folder.Write("input.txt", script);
-            string ads = folder.Write("ads.json", NothingFills);
+            string ads = folder.Write("ads.json", FrameBudgetBench.NothingFills);
             var line = FrameBudgetBench.RunCabbie(folder, [.. args, "--seed", "1", "--input", input, "--ads", ads,
                 "--bench-frames", frames.ToString(CultureInfo.InvariantCulture)]);
             var root = JsonDocument.Parse(line).RootElement;
