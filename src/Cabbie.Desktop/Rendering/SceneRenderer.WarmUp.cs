@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer
     private int warmUpsDone;
 
     /// <summary>The combinations of shader and state a camera pass draws with, in the order they are warmed up.</summary>
-    private enum FirstSight { ScissoredClear, SolidMoving, GlowingMoving, Sky, SkyHorizon, SkyAbove, SeeThrough, ClearSolid, ClearSeeThrough, Done }
+    private enum FirstSight { ScissoredClear, SolidMoving, GlowingMoving, Sky, SeeThrough, ClearSolid, ClearSeeThrough, Done }
 
     /// <summary>Draws the next combination not yet seen, if any, and restores the corner pixel and the state.</summary>
     private void WarmUpNext(int screenWidth, int screenHeight)
@@ -40,10 +40,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawFirstSight(FirstSight step)
     {
-        // A unit shape in front of a camera at the origin: it covers the pixel, so the draw is rasterised. For
-        // the sky, the camera looks into the middle of the part of the dome being drawn.
-        float lookUp = step switch { FirstSight.Sky => -0.13f, FirstSight.SkyHorizon => 0.13f, FirstSight.SkyAbove => 1f, _ => 0f };
-        var view = new CameraView(Matrix4x4.CreateLookAt(new Vector3(0f, 0f, 3f), new Vector3(0f, 3f * lookUp, 0f), Vector3.UnitY),
+        // A unit shape in front of a camera at the origin: it covers the pixel, so the draw is rasterised.
+        var view = new CameraView(Matrix4x4.CreateLookAt(new Vector3(0f, 0f, 3f), Vector3.Zero, Vector3.UnitY),
             CameraView.Perspective(60f, 1f, 0.3f, 100f), new Vector3(0f, 0f, 3f), 0.3f, 100f);
         Begin3D(view);
         lit.SetScene(new Vector3(0.3f, -1f, 0.2f), new Vector3(0.8f), new Vector3(0.3f), view.Eye, new Vector3(0.8f), new Vector2(50f, 100f));
@@ -69,11 +67,8 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.EnableColorBlend();
                 break;
             case FirstSight.Sky:
-            case FirstSight.SkyHorizon:
-            case FirstSight.SkyAbove:
-                // Each part of the dome has a program of its own.
                 Rlgl.DisableColorBlend();
-                sky.Draw(view.Eye, 50f, SkySettings, only: step - FirstSight.Sky);
+                sky.Draw(view.Eye, 50f, SkySettings);
                 Rlgl.EnableColorBlend();
                 break;
             case FirstSight.SeeThrough:

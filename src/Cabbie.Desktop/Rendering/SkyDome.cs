@@ -13,10 +13,6 @@ namespace Cabbie.Desktop.Rendering;
 /// lower half of a whole sphere lies almost wholly under the city's ground.</summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
-    // The dome is drawn in three parts, each with a program that does only the sums its elevations need:
-    // software GL runs every sum of a shader for every pixel, whichever way its branches go. Below the horizon
-    // there are no clouds; from the horizon up to the first ring above it (15 degrees) there are clouds and
-    // the fog's band; higher up the band (which ends at 12.7 degrees) is nothing, so only the clouds.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -35,88 +31,47 @@ internal sealed unsafe class SkyDome : IDisposable
         }
         """;
 
-    private const string BelowVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        out vec3 skyDirection;
-        void main()
-        {
-            skyDirection = vec3(vertexPosition.x, vertexPosition.y, -vertexPosition.z);
-            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
-        }
-        """;
-
-    private const string Uniforms = """
+    private const string FragmentSource = """
         #version 330
         in vec3 skyDirection;
+        in vec3 turnedDirection;
         uniform sampler2D texture0;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 fogColor;
         uniform float fogAmount;
         out vec4 finalColor;
-        """;
-
-    // The sky above the horizon: the gradient to the top colour and the clouds, which fade in over the
-    // lowest elevations.
-    private const string Clouds = """
-        in vec3 turnedDirection;
-        vec3 Sky(float h, vec3 r)
+        void main()
         {
+            float len = length(skyDirection);
+            float h = skyDirection.y / len;
+            vec3 r = turnedDirection / len;
             vec3 color = mix(skyHorizon, skyTop, pow(clamp(h, 0.0, 1.0), 0.55));
-            vec2 uv = r.xz / (h + 0.18) * 0.22;
-            float cover = texture(texture0, uv).r * 0.7 + texture(texture0, uv * 2.7 + vec2(0.31, 0.17)).r * 0.3;
-            float cloud = smoothstep(0.5, 0.78, cover) * smoothstep(0.0, 0.3, h);
-            vec3 cloudColor = mix(vec3(0.86, 0.89, 0.93), vec3(1.0), smoothstep(0.55, 0.9, cover));
-            return mix(color, cloudColor, cloud * 0.85);
-        }
-        """;
-
-    // The band of fog colour about the horizon, nothing from |h| 0.22 on.
-    private const string Band = """
-        vec3 Band(vec3 color, float h)
-        {
+            if (h > 0.0)
+            {
+                vec2 uv = r.xz / (h + 0.18) * 0.22;
+                float cover = texture(texture0, uv).r * 0.7 + texture(texture0, uv * 2.7 + vec2(0.31, 0.17)).r * 0.3;
+                float cloud = smoothstep(0.5, 0.78, cover) * smoothstep(0.0, 0.3, h);
+                vec3 cloudColor = mix(vec3(0.86, 0.89, 0.93), vec3(1.0), smoothstep(0.55, 0.9, cover));
+                color = mix(color, cloudColor, cloud * 0.85);
+            }
+            else
+            {
+                color = mix(skyHorizon, skyHorizon * 0.82, clamp(-h * 6.0, 0.0, 1.0));
+            }
             float band = 1.0 - smoothstep(0.0, 0.22, abs(h));
-            return mix(color, fogColor, fogAmount * band);
-        }
-        """;
-
-    private const string BelowSource = Uniforms + Band + """
-        void main()
-        {
-            float h = skyDirection.y / length(skyDirection);
-            vec3 color = mix(skyHorizon, skyHorizon * 0.82, clamp(-h * 6.0, 0.0, 1.0));
-            finalColor = vec4(Band(color, h), 1.0);
-        }
-        """;
-
-    private const string HorizonSource = Uniforms + Clouds + Band + """
-        void main()
-        {
-            float len = length(skyDirection);
-            float h = skyDirection.y / len;
-            finalColor = vec4(Band(Sky(h, turnedDirection / len), h), 1.0);
-        }
-        """;
-
-    private const string AboveSource = Uniforms + Clouds + """
-        void main()
-        {
-            float len = length(skyDirection);
-            float h = skyDirection.y / len;
-            finalColor = vec4(Sky(h, turnedDirection / len), 1.0);
+            color = mix(color, fogColor, fogAmount * band);
+            finalColor = vec4(color, 1.0);
         }
         """;
 
     private const int CloudSize = 256;
 
-    /// <summary>The dome's parts, lowest first, each a band of rings with its own program.</summary>
-    internal static readonly (float Lowest, float Highest)[] Parts = [(CapLowestDegrees, 0f), (0f, 15f), (15f, 90f)];
-
-    private readonly Part[] parts;
-    private Material material;
+    private readonly Shader shader;
+    private readonly Material material;
+    private readonly Mesh dome;
     private readonly Texture2D clouds;
+    private readonly int skyTop, skyHorizon, fogColor, fogAmount, turn;
 
     /// <summary>How far below the horizon the dome reaches, degrees: past the elevation (|h| of 0.22, about
     /// 12.7 degrees down) from which the sky's colour no longer changes.</summary>
@@ -124,11 +79,13 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public SkyDome()
     {
-        string[] vertex = [BelowVertexSource, VertexSource, VertexSource];
-        string[] fragment = [BelowSource, HorizonSource, AboveSource];
-        parts = new Part[Parts.Length];
-        for (int i = 0; i < parts.Length; i++)
-            parts[i] = new Part(GpuMesh.Upload(Cap(Parts[i].Lowest, Parts[i].Highest)), Raylib.LoadShaderFromMemory(vertex[i], fragment[i]));
+        dome = GpuMesh.Upload(Cap(CapLowestDegrees));
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        skyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogAmount = Raylib.GetShaderLocation(shader, "fogAmount");
+        turn = Raylib.GetShaderLocation(shader, "turn");
 
         var grey = CloudTexture.Generate(CloudSize, 0xc10d5u);
         fixed (byte* data = grey)
@@ -147,32 +104,26 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetTextureWrap(clouds, TextureWrap.Repeat);
 
         material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = clouds;
     }
 
-    /// <summary>The dome's parts drawn by <see cref="Draw"/>: all of them, or one (to have the driver see its program ahead).</summary>
-    internal int PartCount => parts.Length;
-
-    /// <summary>Draws the dome around the eye (render space) behind everything already drawn, without writing
-    /// depth; with <paramref name="only"/>, just that part.</summary>
-    public void Draw(Vector3 eye, float radius, Cabbie.Platform.RenderSettings settings, int only = -1)
+    /// <summary>Draws the dome around the eye (render space) behind everything already drawn, without writing depth.</summary>
+    public void Draw(Vector3 eye, float radius, Cabbie.Platform.RenderSettings settings)
     {
+        Raylib.SetShaderValue(shader, skyTop, Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyHorizon, Rgb(settings.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogAmount, settings.Fog ? 0.85f : 0f, ShaderUniformDataType.Float);
         float degrees = settings.Sky.GetFloat("_Rotation");
         float radians = degrees * MathF.PI / 180f;
-        var turning = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        Raylib.SetShaderValue(shader, turn, new Vector2(MathF.Cos(radians), MathF.Sin(radians)), ShaderUniformDataType.Vec2);
         // The unit sphere has radius 0.5.
-        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye));
+        var model = Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(eye);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int i = 0; i < parts.Length; i++)
-        {
-            if (only >= 0 && i != only) continue;
-            var part = parts[i];
-            part.Set(settings, turning);
-            material.Shader = part.Shader;
-            Raylib.DrawMesh(part.Mesh, material, model);
-        }
+        Raylib.DrawMesh(dome, material, Matrix4x4.Transpose(model));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -185,20 +136,19 @@ internal sealed unsafe class SkyDome : IDisposable
         return new Cabbie.Platform.Color(horizon.R * 0.82f, horizon.G * 0.82f, horizon.B * 0.82f, 1f);
     }
 
-    /// <summary>A band of a dome of radius 0.5 about the origin from <paramref name="highestDegrees"/> (the
-    /// zenith by default) down to <paramref name="lowestDegrees"/> of elevation, in rings 15 degrees apart cut in
-    /// 20 segments (the unit sphere's own rings). Each pixel's sky colour comes from its own direction, so only
-    /// how far the dome reaches matters, not how it is cut; its lowest edge runs at or below
-    /// <paramref name="lowestDegrees"/> all round.</summary>
-    internal static MeshData Cap(float lowestDegrees, float highestDegrees = 90f)
+    /// <summary>A dome of radius 0.5 about the origin from the zenith down to <paramref name="lowestDegrees"/>
+    /// of elevation, in bands of 15 degrees cut in 20 segments (the unit sphere's own rings). Each pixel's sky
+    /// colour comes from its own direction, so only how far the dome reaches matters, not how it is cut; its
+    /// lowest edge runs at or below <paramref name="lowestDegrees"/> all round.</summary>
+    internal static MeshData Cap(float lowestDegrees)
     {
         const int segments = 20;
         const float bandDegrees = 15f;
-        int bands = (int)MathF.Ceiling((highestDegrees - lowestDegrees) / bandDegrees);
+        int bands = (int)MathF.Ceiling((90f - lowestDegrees) / bandDegrees);
         var positions = new Vector3[(bands + 1) * segments];
         for (int r = 0; r <= bands; r++)
         {
-            float latitude = MathF.Min(highestDegrees, lowestDegrees + r * bandDegrees) * MathF.PI / 180f;
+            float latitude = MathF.Min(90f, lowestDegrees + r * bandDegrees) * MathF.PI / 180f;
             for (int i = 0; i < segments; i++)
             {
                 float angle = i * MathF.Tau / segments;
@@ -223,37 +173,10 @@ internal sealed unsafe class SkyDome : IDisposable
 
     private static Vector3 Rgb(Cabbie.Platform.Color c) => new(c.R, c.G, c.B);
 
-    /// <summary>Releases the dome's parts and their shaders, and the cloud texture (which belongs to the material).</summary>
+    /// <summary>Releases the dome, the shader and the cloud texture (the last two belong to the material).</summary>
     public void Dispose()
     {
-        material.Shader = parts[0].Shader;
         Raylib.UnloadMaterial(material);
-        for (int i = 0; i < parts.Length; i++)
-        {
-            Raylib.UnloadMesh(parts[i].Mesh);
-            if (i > 0) Raylib.UnloadShader(parts[i].Shader);
-        }
-    }
-
-    /// <summary>One part of the dome: its rings, its program and the locations of the sky's uniforms in it.</summary>
-    private sealed class Part(Mesh mesh, Shader shader)
-    {
-        private readonly int skyTop = Raylib.GetShaderLocation(shader, "skyTop");
-        private readonly int skyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
-        private readonly int fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        private readonly int fogAmount = Raylib.GetShaderLocation(shader, "fogAmount");
-        private readonly int turn = Raylib.GetShaderLocation(shader, "turn");
-
-        public Mesh Mesh { get; } = mesh;
-        public Shader Shader { get; } = shader;
-
-        public void Set(Cabbie.Platform.RenderSettings settings, Vector2 turning)
-        {
-            Raylib.SetShaderValue(Shader, skyTop, Rgb(settings.SkyTop), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, skyHorizon, Rgb(settings.SkyHorizon), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogColor, Rgb(settings.FogColor), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogAmount, settings.Fog ? 0.85f : 0f, ShaderUniformDataType.Float);
-            if (turn >= 0) Raylib.SetShaderValue(Shader, turn, turning, ShaderUniformDataType.Vec2);
-        }
+        Raylib.UnloadMesh(dome);
     }
 }
