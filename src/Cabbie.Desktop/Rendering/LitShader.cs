@@ -7,7 +7,11 @@ namespace Cabbie.Desktop.Rendering;
 internal enum Shading { Lit = 0, FullBright = 1, Flat = 2 }
 
 /// <summary>The shader of every scene mesh: soft sun light with a wrapped terminator, sky and ground
-/// ambient (both per vertex), and distance fog (per pixel) that reaches its full colour at the camera's far clip.</summary>
+/// ambient (both per vertex), and distance fog (per pixel) that reaches its full colour at the camera's far clip.
+/// It comes as two programs: the fogged one, and a clear one without the fog's sums and the world position they
+/// need, for draws that lie wholly nearer than the fog's start (or under a camera without fog), where the fog
+/// adds nothing to a pixel. Software GL runs every sum of a shader for every pixel, branch or not, so the clear
+/// program is what spares near draws the fog's cost.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     // Light is worked out per corner and blended across each face: most of the city's faces are flat, so their
@@ -20,7 +24,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform int shading;
-        out vec3 worldPosition;
         out vec4 litColor;
         vec4 Light(vec4 tint, vec3 normal)
         {
@@ -37,7 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string VertexSource = """
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -45,12 +48,34 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + Lighting + """
+        """;
+
+    private const string VertexSource = VertexInputs + Lighting + """
+        out vec3 worldPosition;
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             litColor = Light(vertexColor, vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string ClearVertexSource = VertexInputs + Lighting + """
+        void main()
+        {
+            litColor = Light(vertexColor, vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The fogged program's colour where the fog factor is zero, to the bit.
+    private const string ClearFragmentSource = """
+        #version 330
+        in vec4 litColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = litColor;
         }
         """;
 
@@ -75,33 +100,56 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Program plain;
+    private readonly Program fogged, clear;
+    private Program current;
 
     public LitShader()
     {
-        plain = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
+        fogged = new Program(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
+        // Without the clear program every draw takes the fogged one, which gives the same picture.
+        var clearShader = Raylib.LoadShaderFromMemory(ClearVertexSource, ClearFragmentSource);
+        clear = clearShader.Id != Rlgl.GetShaderIdDefault() ? new Program(clearShader) : fogged;
+        current = fogged;
     }
 
-    /// <summary>The program every scene mesh is drawn with (DrawMesh).</summary>
-    public Shader Shader => plain.Shader;
+    /// <summary>The program the next draws use (DrawMesh), as chosen by <see cref="UseFog"/>.</summary>
+    public Shader Shader => current.Shader;
 
     /// <summary>False when the driver refused the shader (Raylib then hands back its default one).</summary>
-    public bool IsReady => plain.IsReady;
+    public bool IsReady => fogged.IsReady;
 
     /// <summary>Sets what stays the same for one camera: the sun (travel direction in render space), ambient
     /// light, the eye and the fog's range (no fog when start and end are equal).</summary>
     public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
     {
-        plain.SetScene(Vector3.Normalize(sunTravel), sun, ambient, eye, fog, fogStartEnd);
+        var travel = Vector3.Normalize(sunTravel);
+        fogged.SetScene(travel, sun, ambient, eye, fog, fogStartEnd);
+        if (clear != fogged) clear.SetScene(travel, sun, ambient, eye, fog, fogStartEnd);
+    }
+
+    /// <summary>Picks the program of the next draws: the fogged one, or the clear one for draws the fog cannot
+    /// reach (see <see cref="FogReach"/>). Returns the program's shader, for the draws' material.</summary>
+    public Shader UseFog(bool fog)
+    {
+        current = fog ? fogged : clear;
+        return current.Shader;
     }
 
     /// <summary>Switches the shading of the next draws (only touching the driver when it changes).</summary>
-    public void SetShading(Shading mode) => plain.SetShading(mode);
+    public void SetShading(Shading mode) => current.SetShading(mode);
 
     /// <summary>Forgets the cached shading, for the start of a camera's pass.</summary>
-    public void ResetShading() => plain.ResetShading();
+    public void ResetShading()
+    {
+        fogged.ResetShading();
+        clear.ResetShading();
+    }
 
-    public void Dispose() => plain.Dispose();
+    public void Dispose()
+    {
+        if (clear != fogged) clear.Dispose();
+        fogged.Dispose();
+    }
 
     /// <summary>One compiled program and the locations of the scene's uniforms in it.</summary>
     private sealed class Program : IDisposable
