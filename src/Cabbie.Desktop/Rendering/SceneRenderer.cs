@@ -32,6 +32,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly long StagedBudgetTicks = System.Diagnostics.Stopwatch.Frequency * 6 / 1000;
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
+    private readonly CellRanges ranges = new();
+    private readonly CellDraw cellDraw = new();
     private readonly MovingPoses poses = new();
     // The lit moving parts nearer than the fog's start (the taxi, mostly) are merged apart from the rest, so
     // they take the clear program.
@@ -269,14 +271,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         // See-through cells keep the batch's order; solid ones go nearest first.
         if (!transparent) visible.SortNearestFirst();
+        // Straight through the driver, each cell only as far as it is in view; DrawMesh whole where it cannot.
+        bool direct = cellDraw.Ready;
+        if (direct) cellDraw.Begin();
         for (int i = 0; i < visible.Count; i++)
         {
             var cell = visible[i];
             UseFog(fog.Reaches(cell.Bounds));
             lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
+            if (direct)
+            {
+                ranges.Cull(cell, frustum);
+                PassClock.CountCell(ranges.VertexCount);
+                cellDraw.Draw(cell, ranges, material.Shader);
+                continue;
+            }
             PassClock.CountCell(cell.VertexCount);
             foreach (var mesh in cell.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
+        if (direct) cellDraw.End();
         visible.Clear();
     }
 
