@@ -16,8 +16,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private static readonly RlColor Backdrop = new(27, 31, 39, 255);
-    private static readonly RlColor FrameColor = new(24, 28, 36, 255);
-    private static readonly RlColor FrameEdge = new(245, 184, 32, 255);
 
     private readonly LitShader lit;
     private readonly SkyDome sky;
@@ -34,10 +32,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly long StagedBudgetTicks = System.Diagnostics.Stopwatch.Frequency * 6 / 1000;
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
+    private readonly CellRanges ranges = new();
+    private readonly CellDraw cellDraw = new();
     private readonly MovingPoses poses = new();
     // The lit moving parts nearer than the fog's start (the taxi, mostly) are merged apart from the rest, so
     // they take the clear program.
     private readonly MovingBatch litMoving = new(), litMovingFar = new(), glowingMoving = new();
+    private readonly FramePicture frame = new();
     private Scene? lastScene;
     private bool cullingFront;
 
@@ -192,7 +193,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (camera.Framed) DrawFrame(new Rectangle(x, y, w, h));
+        if (camera.Framed) frame.Draw(new Rectangle(x, y, w, h));
         PassClock.Mark(RenderPass.Map);
     }
 
@@ -271,14 +272,25 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         // See-through cells keep the batch's order; solid ones go nearest first.
         if (!transparent) visible.SortNearestFirst();
+        // Straight through the driver, each cell only as far as it is in view; DrawMesh whole where it cannot.
+        bool direct = cellDraw.Ready;
+        if (direct) cellDraw.Begin();
         for (int i = 0; i < visible.Count; i++)
         {
             var cell = visible[i];
             UseFog(fog.Reaches(cell.Bounds));
             lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
+            if (direct)
+            {
+                ranges.Cull(cell, frustum);
+                PassClock.CountCell(ranges.VertexCount);
+                cellDraw.Draw(cell, ranges, material.Shader);
+                continue;
+            }
             PassClock.CountCell(cell.VertexCount);
             foreach (var mesh in cell.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
+        if (direct) cellDraw.End();
         visible.Clear();
     }
 
@@ -354,27 +366,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(front ? CullFaceFront : CullFaceBack);
     }
 
-    /// <summary>The mini-map's frame: a dark band with rounded corners over the viewport's edge (wide enough
-    /// to cover the square corners beneath) and a thin accent line inside it.</summary>
-    private static void DrawFrame(Rectangle viewport)
-    {
-        var outer = FrameOuter(viewport);
-        Rlgl.DisableBackfaceCulling();
-        // The soft shadow lies wholly round the frame, so drawn with it, after the map, it is the same picture
-        // as drawn before it, with one hand-over to the driver fewer.
-        Shapes2D.SoftShadow(outer, FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
-        Shapes2D.RoundedRing(outer, FrameInnerRadius + FrameBand, FrameBand, FrameColor);
-        var accent = new Rectangle(outer.X + FrameBand - 2, outer.Y + FrameBand - 2, outer.Width - 2 * FrameBand + 4, outer.Height - 2 * FrameBand + 4);
-        Shapes2D.RoundedRing(accent, FrameInnerRadius + 2, 2f, FrameEdge);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private const float FrameInnerRadius = 14f, FrameBand = 7f;
-
-    private static Rectangle FrameOuter(Rectangle viewport) =>
-        new(viewport.X - FrameBand, viewport.Y - FrameBand, viewport.Width + 2 * FrameBand, viewport.Height + 2 * FrameBand);
-
     private static bool flushMissing;
 
     /// <summary>Sends everything drawn so far to the driver and has it start on it (without waiting for it).</summary>
@@ -414,6 +405,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         litMoving.Dispose();
         litMovingFar.Dispose();
         glowingMoving.Dispose();
+        frame.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
         Array.Clear(unitMeshes);
