@@ -20,6 +20,9 @@ internal sealed unsafe class MovingBatch : IDisposable
 
     public int VertexCount => data.VertexCount;
 
+    /// <summary>Whether the fog reaches any part added since the last draw (the renderer marks it as it adds).</summary>
+    public bool ReachesFog { get; set; }
+
     /// <summary>Adds a unit shape placed by a game-space local-to-world matrix; false when the mesh is full
     /// (draw it, then add again).</summary>
     public bool Add(ShapeMesh shape, in Matrix4x4 localToWorld, (byte R, byte G, byte B, byte A) color)
@@ -48,6 +51,7 @@ internal sealed unsafe class MovingBatch : IDisposable
         used.TriangleCount = data.IndexCount / 3;
         Raylib.DrawMesh(used, material, Matrix4x4.Identity);
         data.Clear();
+        ReachesFog = false;
     }
 
     /// <summary>Makes the buffers at full size once; each frame overwrites the part it uses.</summary>

@@ -16,12 +16,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private static readonly RlColor Backdrop = new(27, 31, 39, 255);
-    private static readonly RlColor FrameColor = new(24, 28, 36, 255);
-    private static readonly RlColor FrameEdge = new(245, 184, 32, 255);
 
     private readonly LitShader lit;
     private readonly SkyDome sky;
-    private readonly Material material;
+    private Material material;
     private static readonly int ShapeCount = Enum.GetValues<MeshShape>().Length;
     private static readonly int DetailCount = Enum.GetValues<ShapeDetail>().Length;
 
@@ -34,8 +32,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static readonly long StagedBudgetTicks = System.Diagnostics.Stopwatch.Frequency * 6 / 1000;
     private readonly SceneScan scan = new();
     private readonly VisibleCells visible = new();
+    private readonly CellRanges ranges = new();
+    private readonly CellDraw cellDraw = new();
     private readonly MovingPoses poses = new();
-    private readonly MovingBatch litMoving = new(), glowingMoving = new();
+    // The lit moving parts nearer than the fog's start (the taxi, mostly) are merged apart from the rest, so
+    // they take the clear program.
+    private readonly MovingBatch litMoving = new(), litMovingFar = new(), glowingMoving = new();
+    private readonly FramePicture frame = new();
     private Scene? lastScene;
     private bool cullingFront;
 
@@ -154,7 +157,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Clear);
 
         Begin3D(view);
-        SetLighting(camera, view, settings);
+        var fog = SetLighting(camera, view, settings);
         // Past the far clip the fog is full (it reaches its colour there at any angle): nothing beyond is drawn.
         float fogEnd = settings.Fog && !camera.IsMap && !camera.Orthographic ? view.FarClip : float.PositiveInfinity;
         Rlgl.EnableBackfaceCulling();
@@ -166,9 +169,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // The moving parts first: the taxi right in front of the camera, and the cars and people about it,
         // hide the street behind them, which is then rejected by the depth test instead of shaded.
-        DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: false);
+        DrawMoving(camera, frustum, pixelsPerMetre, fog, fogEnd, transparent: false);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Moving);
-        DrawCells(camera, frustum, fogEnd, transparent: false);
+        DrawCells(camera, frustum, fog, fogEnd, transparent: false);
         // Software GL rasterises what it was given only once it is flushed: handed the solid scene now, its
         // threads shade the bulk of the frame while this thread goes on with the sky, the map and the UI.
         if (!camera.IsMap) StartRasterising();
@@ -181,8 +184,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        DrawCells(camera, frustum, fogEnd, transparent: true);
-        DrawMoving(camera, frustum, pixelsPerMetre, fogEnd, transparent: true);
+        DrawCells(camera, frustum, fog, fogEnd, transparent: true);
+        DrawMoving(camera, frustum, pixelsPerMetre, fog, fogEnd, transparent: true);
         PassClock.Mark(camera.IsMap ? RenderPass.Map : RenderPass.Transparent);
         Rlgl.EnableDepthMask();
         SetCull(false);
@@ -190,7 +193,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (camera.Framed) DrawFrame(new Rectangle(x, y, w, h));
+        if (camera.Framed) frame.Draw(new Rectangle(x, y, w, h));
         PassClock.Mark(RenderPass.Map);
     }
 
@@ -231,7 +234,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    private void SetLighting(Camera camera, in CameraView view, RenderSettings settings)
+    /// <summary>Sets the lit shader's light and fog for a camera; returns what the fog reaches.</summary>
+    private FogReach SetLighting(Camera camera, in CameraView view, RenderSettings settings)
     {
         var sunTravel = new Vector3(0.3f, -1f, 0.2f);
         var sunColor = new Vector3(0.8f);
@@ -245,9 +249,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             : Vector2.Zero;
         lit.SetScene(RenderSpace.Direction(sunTravel), sunColor, Rgb(settings.Ambient), view.Eye, Rgb(settings.FogColor), fogRange);
         lit.ResetShading();
+        // The shader fogs only when its range is not empty.
+        return fogRange.Y > fogRange.X ? new FogReach(camera.Transform.Position, fogRange.X) : FogReach.None;
     }
 
-    private void DrawCells(Camera camera, in Frustum frustum, float fogEnd, bool transparent)
+    /// <summary>Draws the next meshes with the fogged program or the clear one, for meshes in world space (the
+    /// merged cells and moving parts) or placed by a model matrix.</summary>
+    private void UseFog(bool fog, bool placed = false) => material.Shader = lit.Use(fog, placed);
+
+    private void DrawCells(Camera camera, in Frustum frustum, in FogReach fog, float fogEnd, bool transparent)
     {
         SetDiffuse(new RlColor(255, 255, 255, 255));
         var eye = camera.Transform.Position;
@@ -262,20 +272,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         // See-through cells keep the batch's order; solid ones go nearest first.
         if (!transparent) visible.SortNearestFirst();
+        // Straight through the driver, each cell only as far as it is in view; DrawMesh whole where it cannot.
+        bool direct = cellDraw.Ready;
+        if (direct) cellDraw.Begin();
         for (int i = 0; i < visible.Count; i++)
         {
             var cell = visible[i];
+            UseFog(fog.Reaches(cell.Bounds));
             lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
+            if (direct)
+            {
+                ranges.Cull(cell, frustum);
+                PassClock.CountCell(ranges.VertexCount);
+                cellDraw.Draw(cell, ranges, material.Shader);
+                continue;
+            }
             PassClock.CountCell(cell.VertexCount);
             foreach (var mesh in cell.Meshes) Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
+        if (direct) cellDraw.End();
         visible.Clear();
     }
 
     /// <summary>Round shapes smaller than this on screen (in pixels across their radius) are drawn coarse.</summary>
     private const float CoarseBelowPixels = 14f;
 
-    private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, float fogEnd, bool transparent)
+    private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, in FogReach fog, float fogEnd, bool transparent)
     {
         var eye = camera.Transform.Position;
         var moving = scan.Moving;
@@ -293,34 +315,43 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var detail = radius * pixelsPerMetre / distance < CoarseBelowPixels ? ShapeDetail.Coarse : ShapeDetail.Fine;
             var shading = camera.IsMap ? Shading.Flat : r.Emissive ? Shading.FullBright : Shading.Lit;
             var color = StaticBatch.ToBytes(r.Color);
+            bool fogged = fog.Reaches(centre, radius);
             if (transparent)
             {
                 // See-through objects keep their own draws, in scene order.
-                DrawOne(r.Shape, detail, color, shading, pose);
+                DrawOne(r.Shape, detail, color, shading, pose, fogged);
                 continue;
             }
-            // Solid ones are merged: one draw for the lit, one for the glowing.
-            var merged = shading == Shading.FullBright ? glowingMoving : litMoving;
+            // Solid ones are merged: one draw for the lit near the eye, one for the lit further off, one for the glowing.
+            var merged = shading == Shading.FullBright ? glowingMoving : fogged ? litMovingFar : litMoving;
             var shape = ShapeGeometry.For(r.Shape, detail);
-            if (merged.Add(shape, pose.World, color)) continue;
-            DrawMerged(merged, shading);
-            merged.Add(shape, pose.World, color);
+            if (!merged.Add(shape, pose.World, color))
+            {
+                DrawMerged(merged, shading);
+                merged.Add(shape, pose.World, color);
+            }
+            merged.ReachesFog |= fogged;
         }
-        DrawMerged(litMoving, camera.IsMap ? Shading.Flat : Shading.Lit);
+        var litShading = camera.IsMap ? Shading.Flat : Shading.Lit;
+        DrawMerged(litMoving, litShading);
+        DrawMerged(litMovingFar, litShading);
         DrawMerged(glowingMoving, Shading.FullBright);
     }
 
     private void DrawMerged(MovingBatch merged, Shading shading)
     {
         if (merged.VertexCount == 0) return;
+        UseFog(merged.ReachesFog);
         lit.SetShading(shading);
         SetDiffuse(new RlColor(255, 255, 255, 255));
         merged.Draw(material);
     }
 
-    private void DrawOne(MeshShape shape, ShapeDetail detail, (byte R, byte G, byte B, byte A) color, Shading shading, in MovingPose pose)
+    private void DrawOne(MeshShape shape, ShapeDetail detail, (byte R, byte G, byte B, byte A) color, Shading shading, in MovingPose pose,
+        bool fogged)
     {
         SetCull(pose.Flips);
+        UseFog(fogged, placed: true);
         lit.SetShading(shading);
         SetDiffuse(new RlColor(color.R, color.G, color.B, color.A));
         Raylib.DrawMesh(unitMeshes[MeshIndex(shape, detail)], material, pose.Model);
@@ -334,27 +365,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cullingFront = front;
         Rlgl.SetCullFace(front ? CullFaceFront : CullFaceBack);
     }
-
-    /// <summary>The mini-map's frame: a dark band with rounded corners over the viewport's edge (wide enough
-    /// to cover the square corners beneath) and a thin accent line inside it.</summary>
-    private static void DrawFrame(Rectangle viewport)
-    {
-        var outer = FrameOuter(viewport);
-        Rlgl.DisableBackfaceCulling();
-        // The soft shadow lies wholly round the frame, so drawn with it, after the map, it is the same picture
-        // as drawn before it, with one hand-over to the driver fewer.
-        Shapes2D.SoftShadow(outer, FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
-        Shapes2D.RoundedRing(outer, FrameInnerRadius + FrameBand, FrameBand, FrameColor);
-        var accent = new Rectangle(outer.X + FrameBand - 2, outer.Y + FrameBand - 2, outer.Width - 2 * FrameBand + 4, outer.Height - 2 * FrameBand + 4);
-        Shapes2D.RoundedRing(accent, FrameInnerRadius + 2, 2f, FrameEdge);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private const float FrameInnerRadius = 14f, FrameBand = 7f;
-
-    private static Rectangle FrameOuter(Rectangle viewport) =>
-        new(viewport.X - FrameBand, viewport.Y - FrameBand, viewport.Width + 2 * FrameBand, viewport.Height + 2 * FrameBand);
 
     private static bool flushMissing;
 
@@ -393,7 +403,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         batch.Dispose();
         staged.Dispose();
         litMoving.Dispose();
+        litMovingFar.Dispose();
         glowingMoving.Dispose();
+        frame.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
         Array.Clear(unitMeshes);

@@ -21,6 +21,8 @@ internal sealed class BatchCell
     public Bounds Bounds { get; set; } = Bounds.Empty;
     public bool Dirty { get; set; } = true;
     public int VertexCount { get; set; }
+    /// <summary>The cell cut into stretches of neighbouring members, in the members' order (see <see cref="CellRun"/>).</summary>
+    public CellRun[] Runs { get; set; } = [];
 }
 
 /// <summary>Merges the static renderers of the loaded scenes into a few large meshes, one per cell and kind
@@ -38,6 +40,7 @@ internal sealed class StaticBatch : IDisposable
     private readonly List<BatchCell> cells = new();
     private readonly List<MeshRenderer> gone = new();
     private readonly MeshData scratch = new();
+    private readonly CellRunCutter runCutter = new();
     private int frame;
 
     public StaticBatch(Func<MeshData, Mesh> upload, Action<Mesh> unload)
@@ -174,6 +177,7 @@ internal sealed class StaticBatch : IDisposable
         var bounds = Bounds.Empty;
         int vertices = 0;
         scratch.Clear();
+        runCutter.Clear();
         // Slabs laid over one another (lawn on paving on the quay) go top first, hiding what lies under them.
         if (cell.Key.Wide) SceneScan.SortStable(cell.Members, HigherTopFirst);
         foreach (var renderer in cell.Members)
@@ -181,11 +185,18 @@ internal sealed class StaticBatch : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var shape = StandsOnGround(world) ? ShapeGeometry.ForGrounded(renderer.Shape) : ShapeGeometry.For(renderer.Shape);
             if (!scratch.HasRoomFor(shape.VertexCount)) Flush(cell);
-            scratch.AddShape(shape, world, ToBytes(renderer.Color), ref bounds);
+            int firstIndex = scratch.IndexCount, firstVertex = scratch.VertexCount;
+            var own = Bounds.Empty;
+            scratch.AddShape(shape, world, ToBytes(renderer.Color), ref own);
             vertices += shape.VertexCount;
+            if (own.IsEmpty) continue;
+            bounds.Add(own.Min);
+            bounds.Add(own.Max);
+            runCutter.Add(cell.Meshes.Count, firstIndex, scratch.IndexCount - firstIndex, firstVertex, shape.VertexCount, own);
         }
         Flush(cell);
         cell.Bounds = bounds;
+        cell.Runs = runCutter.ToArray();
         cell.VertexCount = vertices;
         if (cell.Members.Count == 0)
         {
