@@ -59,7 +59,7 @@ internal sealed unsafe partial class SceneRenderer
                 // As the solid passes draw: no blending, depth written; the moving parts' buffers are made here.
                 Rlgl.DisableColorBlend();
                 var merged = step == FirstSight.GlowingMoving ? glowingMoving : litMoving;
-                merged.Add(box, Matrix4x4.Identity, white);
+                merged.Add(box, Matrix4x4.Identity, white, Viewer.Anywhere);
                 merged.ReachesFog = step != FirstSight.ClearSolid;
                 DrawMerged(merged, step == FirstSight.GlowingMoving ? Shading.FullBright : Shading.Lit);
                 SetDiffuse(new RlColor(255, 255, 255, 255));
