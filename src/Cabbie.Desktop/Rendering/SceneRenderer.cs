@@ -253,8 +253,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return fogRange.Y > fogRange.X ? new FogReach(camera.Transform.Position, fogRange.X) : FogReach.None;
     }
 
-    /// <summary>Draws the next meshes with the fogged program or the clear one.</summary>
-    private void UseFog(bool fog) => material.Shader = lit.UseFog(fog);
+    /// <summary>Draws the next meshes with the fogged program or the clear one, for meshes in world space (the
+    /// merged cells and moving parts) or placed by a model matrix.</summary>
+    private void UseFog(bool fog, bool placed = false) => material.Shader = lit.Use(fog, placed);
 
     private void DrawCells(Camera camera, in Frustum frustum, in FogReach fog, float fogEnd, bool transparent)
     {
@@ -352,7 +353,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool fogged)
     {
         SetCull(pose.Flips);
-        UseFog(fogged);
+        UseFog(fogged, placed: true);
         lit.SetShading(shading);
         SetDiffuse(new RlColor(color.R, color.G, color.B, color.A));
         Raylib.DrawMesh(unitMeshes[MeshIndex(shape, detail)], material, pose.Model);
