@@ -48,8 +48,9 @@ public sealed class GameHost : IDisposable
     private List<Component> beginQueue = new();
     // The queue being begun this frame; the two lists swap so that beginning makes no copy.
     private List<Component> beginning = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    // Room for a frame's destroys from the start: the first of play is a bus stop's volume at the pick.
+    private readonly List<SceneObject> destroyQueue = new(16);
+    private readonly List<Component> componentDestroyQueue = new(16);
     private bool inFrame;
     private Scene? buildingScene;
     private StagedLoad? pendingAsyncLoad;
