@@ -15,13 +15,16 @@ internal sealed class MeshData
     private ushort[] indices;
 
     /// <summary>Starts with room for <paramref name="vertices"/> corners and <paramref name="indexCount"/>
-    /// indices; it grows when more are added.</summary>
-    public MeshData(int vertices = 256, int indexCount = 3 * 256)
+    /// indices, and for shapes of <paramref name="shapeCorners"/> corners added facing a viewer; it grows when
+    /// more are added.</summary>
+    public MeshData(int vertices = 256, int indexCount = 3 * 256, int shapeCorners = 0)
     {
         positions = new float[3 * vertices];
         normals = new float[3 * vertices];
         colors = new byte[4 * vertices];
         indices = new ushort[indexCount];
+        placed = new Vector3[shapeCorners];
+        slot = new int[shapeCorners];
     }
 
     public int VertexCount { get; private set; }
@@ -108,8 +111,8 @@ internal sealed class MeshData
     }
 
     // The shape being added by AddShapeFacing: its corners placed in render space, and where each went (or -1).
-    private Vector3[] placed = [];
-    private int[] slot = [];
+    private Vector3[] placed;
+    private int[] slot;
 
     /// <summary>The mesh's index of the shape's corner <paramref name="i"/>, written out on first use with the same
     /// sums as <see cref="AddShape"/>.</summary>

@@ -14,7 +14,7 @@ internal sealed unsafe class MovingBatch : IDisposable
     private const int IndexCapacity = 6 * MeshData.MaxVertices;
 
     // Full size from the start: a crowd coming into view never makes it grow in play.
-    private readonly MeshData data = new(MeshData.MaxVertices, IndexCapacity);
+    private readonly MeshData data = new(MeshData.MaxVertices, IndexCapacity, ShapeGeometry.MostCorners);
     private Mesh mesh;
     private bool uploaded;
 
