@@ -52,6 +52,7 @@ public sealed class GameUIController : Component
 
     private bool bigMapOpen;
     private bool outcomeStarted;
+    private IEnumerator? completing;
     /// <summary>What the big map hid or changed when it opened, put back as it was when it closes.</summary>
     private (float TimeScale, bool Controls, bool Phone, bool Paused) beforeBigMap = (1f, true, false, false);
 
@@ -83,6 +84,9 @@ public sealed class GameUIController : Component
         Constants.levelFailMessage = "";
         Constants.GameFailed = false;
         instance = this;
+        // The completion's routine, made now: it starts at the last drop, in play (its steps run only from then).
+        completing = WaitForGameCompleted();
+        PrepareRoutine(nameof(WaitForGameCompleted));
         objectiveDialogue?.SetActive(true);
         if (!Prefs.HasKey(Constants.rateGame))
         {
@@ -260,7 +264,9 @@ public sealed class GameUIController : Component
     {
         if (outcomeStarted) return;
         outcomeStarted = true;
-        StartRoutine(WaitForGameCompleted(), nameof(WaitForGameCompleted));
+        var steps = completing ?? WaitForGameCompleted();
+        completing = null;
+        StartRoutine(steps, nameof(WaitForGameCompleted));
         CompletionReported?.Invoke();
     }
 
@@ -279,9 +285,11 @@ public sealed class GameUIController : Component
         GameTime.TimeScale = 0f;
     }
 
+    private static readonly WaitSeconds CompletedDialogWait = new(5f);
+
     private IEnumerator WaitForGameCompleted()
     {
-        yield return new WaitSeconds(5f);
+        yield return CompletedDialogWait;
         GameAudio.Volume = 0f;
         if (Prefs.GetInt(Constants.rateGame) == 0)
         {

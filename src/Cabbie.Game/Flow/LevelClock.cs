@@ -16,6 +16,8 @@ public sealed class LevelClock : Component
     protected override void OnEnabled()
     {
         if (screen != null) screen.CompletionReported += OnCompleted;
+        // The level's key for its best time is made now rather than at the completion, in play.
+        _ = BestTimes.Key(GameUIController.PlayedLevel);
     }
 
     protected override void OnDisabled()
