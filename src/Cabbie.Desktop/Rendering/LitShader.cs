@@ -54,13 +54,20 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The vertex shader: with the world position for the fog or without; for a mesh placed by its
     /// model matrix, or for one already in world space (the merged cells and moving parts, drawn with the
     /// identity), where the two matrix products would change nothing.</summary>
-    private static string VertexSource(bool fog, bool placed) => VertexInputs + Lighting + (fog ? "out vec3 worldPosition;\n" : "") + $$"""
+    private static string VertexSource(bool fog, bool placed) => VertexInputs + Lighting + (fog ? FogVaryings : "") + $$"""
         void main()
         {
-            {{(fog ? placed ? "worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));" : "worldPosition = vertexPosition;" : "")}}
+            {{(fog ? placed ? "fromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - eyePosition;" : "fromEye = vertexPosition - eyePosition;" : "")}}
             litColor = Light(vertexColor, {{(placed ? "vec3(matNormal * vec4(vertexNormal, 0.0))" : "vertexNormal")}});
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
+        """;
+
+    // The offset of the corner from the eye is blended across the face in place of its world position: the
+    // same vector, with the subtraction done per corner instead of per pixel.
+    private const string FogVaryings = """
+        uniform vec3 eyePosition;
+        out vec3 fromEye;
         """;
 
     // The fogged program's colour where the fog factor is zero, to the bit.
@@ -76,22 +83,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 worldPosition;
+        in vec3 fromEye;
         in vec4 litColor;
-        uniform vec3 eyePosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRange; // the fog's start, and one over its depth (0 without fog): a product, not a quotient
         out vec4 finalColor;
         void main()
         {
-            vec3 color = litColor.rgb;
-            if (fogRange.y > fogRange.x)
-            {
-                float d = distance(worldPosition, eyePosition);
-                float f = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
-            }
-            finalColor = vec4(color, litColor.a);
+            float f = clamp((length(fromEye) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            finalColor = vec4(mix(litColor.rgb, fogColor, f * f * (3.0 - 2.0 * f)), litColor.a);
         }
         """;
 
@@ -123,9 +123,13 @@ internal sealed unsafe class LitShader : IDisposable
     /// light, the eye and the fog's range (no fog when start and end are equal).</summary>
     public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
     {
+        // The fog's start and one over its depth; without fog, a start no pixel reaches.
+        var range = fogStartEnd.Y > fogStartEnd.X
+            ? new Vector2(fogStartEnd.X, 1f / (fogStartEnd.Y - fogStartEnd.X))
+            : new Vector2(float.MaxValue, 0f);
         var travel = Vector3.Normalize(sunTravel);
         for (int i = 0; i < programs.Length; i++)
-            if (i == 0 || programs[i] != programs[0]) programs[i].SetScene(travel, sun, ambient, eye, fog, fogStartEnd);
+            if (i == 0 || programs[i] != programs[0]) programs[i].SetScene(travel, sun, ambient, eye, fog, range);
     }
 
     /// <summary>Picks the program of the next draws: fogged, or clear for draws the fog cannot reach (see
@@ -174,14 +178,14 @@ internal sealed unsafe class LitShader : IDisposable
 
         public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
 
-        public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartEnd)
+        public void SetScene(Vector3 sunTravel, Vector3 sun, Vector3 ambient, Vector3 eye, Vector3 fog, Vector2 fogStartAndScale)
         {
             Raylib.SetShaderValue(Shader, sunDirection, sunTravel, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, sunColor, sun, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, eyePosition, eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, fogColor, fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(Shader, fogRange, fogStartEnd, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(Shader, fogRange, fogStartAndScale, ShaderUniformDataType.Vec2);
         }
 
         public void SetShading(Shading mode)
