@@ -63,7 +63,7 @@ internal sealed unsafe partial class SceneRenderer
                 // As the solid passes draw: no blending, depth written; the moving parts' buffers are made here.
                 Rlgl.DisableColorBlend();
                 var merged = step == FirstSight.GlowingMoving ? glowingMoving : litMoving;
-                merged.Add(box, Matrix4x4.Identity, white);
+                merged.Add(box, Matrix4x4.Identity, white, Viewer.Anywhere);
                 merged.ReachesFog = fogged;
                 DrawMerged(merged, step == FirstSight.GlowingMoving ? Shading.FullBright : Shading.Lit);
                 SetDiffuse(new RlColor(255, 255, 255, 255));
@@ -89,7 +89,7 @@ internal sealed unsafe partial class SceneRenderer
             case FirstSight.ClearSeeThroughCells:
                 // See-through cells are drawn in world space, with the programs for merged meshes.
                 Rlgl.DisableDepthMask();
-                litMoving.Add(box, Matrix4x4.Identity, (255, 255, 255, 128));
+                litMoving.Add(box, Matrix4x4.Identity, (255, 255, 255, 128), Viewer.Anywhere);
                 litMoving.ReachesFog = fogged;
                 DrawMerged(litMoving, Shading.Lit);
                 Rlgl.EnableDepthMask();

@@ -300,6 +300,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, in FogReach fog, float fogEnd, bool transparent)
     {
         var eye = camera.Transform.Position;
+        // The merged parts leave out the triangles this camera would cull anyway.
+        var viewer = camera.Orthographic ? Viewer.Along(RenderSpace.Direction(-camera.Transform.Forward)) : Viewer.At(RenderSpace.Point(eye));
         var moving = scan.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
@@ -325,10 +327,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Solid ones are merged: one draw for the lit near the eye, one for the lit further off, one for the glowing.
             var merged = shading == Shading.FullBright ? glowingMoving : fogged ? litMovingFar : litMoving;
             var shape = ShapeGeometry.For(r.Shape, detail);
-            if (!merged.Add(shape, pose.World, color))
+            if (!merged.Add(shape, pose.World, color, viewer))
             {
                 DrawMerged(merged, shading);
-                merged.Add(shape, pose.World, color);
+                merged.Add(shape, pose.World, color, viewer);
             }
             merged.ReachesFog |= fogged;
         }
