@@ -65,6 +65,8 @@ public sealed class GameUIController : Component
 
     /// <summary>Raised once when the level's completion is reported (before the 5 s wait for its dialog).</summary>
     public event Action? CompletionReported;
+    /// <summary>Raised when the completed dialog opens, 5 s of game time after the completion: its lines are written then.</summary>
+    public event Action? CompletedDialogShown;
 
     /// <summary>No dialog, map or outcome stands between the player and the road.</summary>
     public bool IsPlaying =>
@@ -302,6 +304,7 @@ public sealed class GameUIController : Component
             }
         }
         GameCompletedDialogue?.SetActive(true);
+        CompletedDialogShown?.Invoke();
         if (PlayedLevel == Prefs.GetInt(Constants.LastLevelUnLock))
             Prefs.SetInt(Constants.LastLevelUnLock, Prefs.GetInt(Constants.LastLevelUnLock) + 1);
         int paid = AddCoins(5000, 10000);

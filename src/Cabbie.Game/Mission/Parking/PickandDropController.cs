@@ -26,6 +26,8 @@ public sealed class PickandDropController : Component
     /// <summary>View distance in the city and out of it (past a checkpoint or off-road), metres.</summary>
     public const float CityViewDistance = 150f;
     public const float OpenViewDistance = 100f;
+    /// <summary>The coins a fare pays at its drop: from the least to one short of the bound.</summary>
+    public const int FarePayLeast = 500, FarePayBound = 1000;
 
     private WaypointPath[] paths = Array.Empty<WaypointPath>();
     private int parkCounter;
@@ -191,7 +193,7 @@ public sealed class PickandDropController : Component
         ControlManager.ResetControls();
         CallRepeating(nameof(CheckControls), 1f, 3f);
         GetComponentsInChildren(passengerController);
-        Prefs.SetInt(Constants.totalCoins, Prefs.GetInt(Constants.totalCoins) + RandomDraw.Range(500, 1000));
+        Prefs.SetInt(Constants.totalCoins, Prefs.GetInt(Constants.totalCoins) + RandomDraw.Range(FarePayLeast, FarePayBound));
         GameUIController.instance?.timer?.SetActive(false);
         if (Constants.activeCounter < Constants.totalPositions) PhoneCallController.instance?.CallMakeFirst();
         else GameUIController.instance?.GameCompleted();
