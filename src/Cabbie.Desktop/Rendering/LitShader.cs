@@ -26,10 +26,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform int shading;
         out vec4 litColor;
-        vec4 Light(vec4 tint, vec3 normal)
+        // The light on a corner whose normal is of unit length (the merged meshes' are made so).
+        vec4 LightUnit(vec4 tint, vec3 n)
         {
             vec4 base = tint * colDiffuse;
-            vec3 n = normalize(normal);
             float facing = dot(n, -sunDirection);
             float sun = smoothstep(-0.25, 1.0, facing);
             float skyward = 0.5 + 0.5 * n.y;
@@ -38,6 +38,10 @@ internal sealed unsafe class LitShader : IDisposable
             // Both are worked out and one is picked: software GL runs the vertex shader on the drawing thread,
             // where a branch here cost more than the few sums it would have skipped.
             return shading != 0 ? base : lit;
+        }
+        vec4 Light(vec4 tint, vec3 normal)
+        {
+            return LightUnit(tint, normalize(normal));
         }
         """;
 
@@ -53,12 +57,12 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The vertex shader: with the world position for the fog or without; for a mesh placed by its
     /// model matrix, or for one already in world space (the merged cells and moving parts, drawn with the
-    /// identity), where the two matrix products would change nothing.</summary>
+    /// identity), where the two matrix products would change nothing and the normals are already of unit length.</summary>
     private static string VertexSource(bool fog, bool placed) => VertexInputs + Lighting + (fog ? FogVaryings : "") + $$"""
         void main()
         {
             {{(fog ? placed ? "fromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - eyePosition;" : "fromEye = vertexPosition - eyePosition;" : "")}}
-            litColor = Light(vertexColor, {{(placed ? "vec3(matNormal * vec4(vertexNormal, 0.0))" : "vertexNormal")}});
+            litColor = {{(placed ? "Light(vertexColor, vec3(matNormal * vec4(vertexNormal, 0.0)))" : "LightUnit(vertexColor, vertexNormal)")}};
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

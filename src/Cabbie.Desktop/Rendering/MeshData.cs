@@ -100,10 +100,14 @@ internal sealed class MeshData
         EnsureVertices(VertexCount + count);
         EnsureIndices(IndexCount + shape.Indices.Length);
         var src = shape.Indices;
+        var planes = shape.Planes;
+        var local = viewer.InLocalSpace(inverse);
+        bool all = viewer.KeepsEverything;
         for (int t = 0; t < src.Length; t += 3)
         {
             int i0 = src[t], i1 = src[flip ? t + 2 : t + 1], i2 = src[flip ? t + 1 : t + 2];
-            if (!viewer.MayFace(placed[i0], placed[i1], placed[i2])) continue;
+            // Most triangles that face the camera are seen to at once; the others are looked at in render space.
+            if (!all && !Viewer.SurelyFaces(planes[t / 3], local) && !viewer.MayFace(placed[i0], placed[i1], placed[i2])) continue;
             indices[IndexCount++] = Corner(shape, i0, normalMatrix, color);
             indices[IndexCount++] = Corner(shape, i1, normalMatrix, color);
             indices[IndexCount++] = Corner(shape, i2, normalMatrix, color);

@@ -301,7 +301,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var eye = camera.Transform.Position;
         // The merged parts leave out the triangles this camera would cull anyway.
-        var viewer = camera.Orthographic ? Viewer.Along(RenderSpace.Direction(-camera.Transform.Forward)) : Viewer.At(RenderSpace.Point(eye));
+        var viewer = camera.Orthographic ? Viewer.Along(-camera.Transform.Forward) : Viewer.At(eye);
         var moving = scan.Moving;
         for (int i = 0; i < moving.Count; i++)
         {

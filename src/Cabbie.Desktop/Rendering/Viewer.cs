@@ -14,25 +14,45 @@ internal readonly struct Viewer
     /// only triangles far smaller than a pixel the other way.</summary>
     public const float EdgeOnSlack = 0.2f;
 
-    private readonly Vector3 eye, towardViewer;
+    // In render space, and the same in game space.
+    private readonly Vector3 eye, towardViewer, gameEye, gameTowardViewer;
     private readonly bool orthographic, everything;
 
-    private Viewer(Vector3 eye, Vector3 towardViewer, bool orthographic, bool everything)
+    private Viewer(Vector3 gameEye, Vector3 gameTowardViewer, bool orthographic, bool everything)
     {
-        this.eye = eye;
-        this.towardViewer = towardViewer;
+        this.gameEye = gameEye;
+        this.gameTowardViewer = gameTowardViewer;
+        eye = RenderSpace.Point(gameEye);
+        towardViewer = RenderSpace.Direction(gameTowardViewer);
         this.orthographic = orthographic;
         this.everything = everything;
     }
 
-    /// <summary>A perspective camera's eye.</summary>
-    public static Viewer At(Vector3 renderEye) => new(renderEye, default, false, false);
+    /// <summary>A perspective camera's eye (game space).</summary>
+    public static Viewer At(Vector3 eye) => new(eye, default, false, false);
 
-    /// <summary>An orthographic camera, by the direction from the scene towards it (against its line of sight).</summary>
-    public static Viewer Along(Vector3 renderTowardViewer) => new(default, renderTowardViewer, true, false);
+    /// <summary>An orthographic camera, by the direction from the scene towards it, against its line of sight
+    /// (game space).</summary>
+    public static Viewer Along(Vector3 towardViewer) => new(default, towardViewer, true, false);
 
     /// <summary>No camera in particular: every triangle is kept.</summary>
     public static Viewer Anywhere => new(default, default, false, true);
+
+    public bool KeepsEverything => everything;
+
+    /// <summary>The viewer seen from a shape's local space (<paramref name="worldToLocal"/> inverts the shape's
+    /// placing): the eye (w = 1) or the direction towards the viewer (w = 0).</summary>
+    public Vector4 InLocalSpace(in Matrix4x4 worldToLocal) => orthographic
+        ? new Vector4(Vector3.TransformNormal(gameTowardViewer, worldToLocal), 0f)
+        : new Vector4(Vector3.Transform(gameEye, worldToLocal), 1f);
+
+    /// <summary>A quick look from local space (see <see cref="InLocalSpace"/>) at a shape's triangle, from its plane
+    /// in the shape's own order: true when the viewer is on the side its front faces. Rounding can only make it
+    /// say false for a triangle that does face the viewer, which <see cref="MayFace"/> then keeps.</summary>
+    public static bool SurelyFaces(in Plane localPlane, Vector4 localViewer) =>
+        // Shapes are wound clockwise in their own (unmirrored) space, so the front lies against the normal; a
+        // placing that mirrors is drawn with the corners swapped, which keeps the same side in front.
+        Vector3.Dot(localPlane.Normal, new Vector3(localViewer.X, localViewer.Y, localViewer.Z)) - localPlane.D * localViewer.W < 0f;
 
     /// <summary>Whether the triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> (render
     /// space, its front counter-clockwise) may show its front to this viewer.</summary>

@@ -103,7 +103,7 @@ public class FacingFilterTests
         var eye = RenderSpace.Point(from);
         var view = Matrix4x4.CreateLookAt(eye, eye + RenderSpace.Direction(forward), RenderSpace.Direction(up));
         var projection = orthographic ? CameraView.Orthographic(60f, 1.3f, 1f, 600f) : CameraView.Perspective(62f, 16f / 9f, 0.3f, 400f);
-        var viewer = orthographic ? Viewer.Along(RenderSpace.Direction(-forward)) : Viewer.At(eye);
+        var viewer = orthographic ? Viewer.Along(-forward) : Viewer.At(from);
         return (view, projection, viewer);
     }
 
