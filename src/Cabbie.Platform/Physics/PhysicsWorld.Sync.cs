@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
         SettlePreAttached();
         StockContacts();
+        PrepareLaterOnBodies();
         if (world != null) ReserveSleepingIslands(world);
     }
 
