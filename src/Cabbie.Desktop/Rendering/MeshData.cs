@@ -15,13 +15,16 @@ internal sealed class MeshData
     private ushort[] indices;
 
     /// <summary>Starts with room for <paramref name="vertices"/> corners and <paramref name="indexCount"/>
-    /// indices; it grows when more are added.</summary>
-    public MeshData(int vertices = 256, int indexCount = 3 * 256)
+    /// indices, and for shapes of <paramref name="shapeCorners"/> corners added facing a viewer; it grows when
+    /// more are added.</summary>
+    public MeshData(int vertices = 256, int indexCount = 3 * 256, int shapeCorners = 0)
     {
         positions = new float[3 * vertices];
         normals = new float[3 * vertices];
         colors = new byte[4 * vertices];
         indices = new ushort[indexCount];
+        placed = new Vector3[shapeCorners];
+        slot = new int[shapeCorners];
     }
 
     public int VertexCount { get; private set; }
@@ -71,6 +74,66 @@ internal sealed class MeshData
             indices[IndexCount++] = (ushort)(first + src[flip ? t + 2 : t + 1]);
             indices[IndexCount++] = (ushort)(first + src[flip ? t + 1 : t + 2]);
         }
+    }
+
+    /// <summary>Adds a unit shape like <see cref="AddShape"/> (mirrored into render space), without the triangles
+    /// that face away from <paramref name="viewer"/> and the corners only they use: the same picture with back
+    /// faces culled, for a fraction of the driver's work on corners. Corners come in the order the kept
+    /// triangles first use them.</summary>
+    public void AddShapeFacing(ShapeMesh shape, Matrix4x4 localToWorld, (byte R, byte G, byte B, byte A) color, in Viewer viewer)
+    {
+        if (!HasRoomFor(shape.VertexCount)) throw new InvalidOperationException("The mesh is full.");
+        int count = shape.VertexCount;
+        if (placed.Length < count)
+        {
+            placed = new Vector3[count];
+            slot = new int[count];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            placed[i] = RenderSpace.Point(Vector3.Transform(shape.Positions[i], localToWorld));
+            slot[i] = -1;
+        }
+        Matrix4x4.Invert(localToWorld, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool flip = RenderSpace.FlipsWinding(localToWorld);
+        EnsureVertices(VertexCount + count);
+        EnsureIndices(IndexCount + shape.Indices.Length);
+        var src = shape.Indices;
+        var planes = shape.Planes;
+        var local = viewer.InLocalSpace(inverse);
+        bool all = viewer.KeepsEverything;
+        for (int t = 0; t < src.Length; t += 3)
+        {
+            int i0 = src[t], i1 = src[flip ? t + 2 : t + 1], i2 = src[flip ? t + 1 : t + 2];
+            // Most triangles that face the camera are seen to at once; the others are looked at in render space.
+            if (!all && !Viewer.SurelyFaces(planes[t / 3], local) && !viewer.MayFace(placed[i0], placed[i1], placed[i2])) continue;
+            indices[IndexCount++] = Corner(shape, i0, normalMatrix, color);
+            indices[IndexCount++] = Corner(shape, i1, normalMatrix, color);
+            indices[IndexCount++] = Corner(shape, i2, normalMatrix, color);
+        }
+    }
+
+    // The shape being added by AddShapeFacing: its corners placed in render space, and where each went (or -1).
+    private Vector3[] placed;
+    private int[] slot;
+
+    /// <summary>The mesh's index of the shape's corner <paramref name="i"/>, written out on first use with the same
+    /// sums as <see cref="AddShape"/>.</summary>
+    private ushort Corner(ShapeMesh shape, int i, in Matrix4x4 normalMatrix, (byte R, byte G, byte B, byte A) color)
+    {
+        if (slot[i] >= 0) return (ushort)slot[i];
+        int v = VertexCount++;
+        slot[i] = v;
+        var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
+        float length = n.Length();
+        n = length > 1e-8f ? n / length : Vector3.UnitY;
+        var p = placed[i];
+        var rn = RenderSpace.Direction(n);
+        positions[3 * v] = p.X; positions[3 * v + 1] = p.Y; positions[3 * v + 2] = p.Z;
+        normals[3 * v] = rn.X; normals[3 * v + 1] = rn.Y; normals[3 * v + 2] = rn.Z;
+        colors[4 * v] = color.R; colors[4 * v + 1] = color.G; colors[4 * v + 2] = color.B; colors[4 * v + 3] = color.A;
+        return (ushort)v;
     }
 
     public void Clear()

@@ -14,7 +14,7 @@ internal sealed unsafe class MovingBatch : IDisposable
     private const int IndexCapacity = 6 * MeshData.MaxVertices;
 
     // Full size from the start: a crowd coming into view never makes it grow in play.
-    private readonly MeshData data = new(MeshData.MaxVertices, IndexCapacity);
+    private readonly MeshData data = new(MeshData.MaxVertices, IndexCapacity, ShapeGeometry.MostCorners);
     private Mesh mesh;
     private bool uploaded;
 
@@ -23,13 +23,13 @@ internal sealed unsafe class MovingBatch : IDisposable
     /// <summary>Whether the fog reaches any part added since the last draw (the renderer marks it as it adds).</summary>
     public bool ReachesFog { get; set; }
 
-    /// <summary>Adds a unit shape placed by a game-space local-to-world matrix; false when the mesh is full
-    /// (draw it, then add again).</summary>
-    public bool Add(ShapeMesh shape, in Matrix4x4 localToWorld, (byte R, byte G, byte B, byte A) color)
+    /// <summary>Adds a unit shape placed by a game-space local-to-world matrix, without the triangles that face
+    /// away from <paramref name="viewer"/> (the camera the batch is drawn for); false when the mesh is full (draw
+    /// it, then add again).</summary>
+    public bool Add(ShapeMesh shape, in Matrix4x4 localToWorld, (byte R, byte G, byte B, byte A) color, in Viewer viewer)
     {
         if (!data.HasRoomFor(shape.VertexCount) || data.IndexCount + shape.Indices.Length > IndexCapacity) return false;
-        var bounds = Bounds.Empty;
-        data.AddShape(shape, localToWorld, color, ref bounds);
+        data.AddShapeFacing(shape, localToWorld, color, viewer);
         return true;
     }
 

@@ -17,7 +17,11 @@ internal sealed unsafe partial class SceneRenderer
     private int warmUpsDone;
 
     /// <summary>The combinations of shader and state a camera pass draws with, in the order they are warmed up.</summary>
-    private enum FirstSight { ScissoredClear, SolidMoving, GlowingMoving, Sky, SeeThrough, ClearSolid, ClearSeeThrough, Done }
+    private enum FirstSight
+    {
+        ScissoredClear, SolidMoving, GlowingMoving, Sky, SeeThrough, ClearSolid, ClearSeeThrough, SeeThroughCells,
+        ClearSeeThroughCells, Done,
+    }
 
     /// <summary>Draws the next combination not yet seen, if any, and restores the corner pixel and the state.</summary>
     private void WarmUpNext(int screenWidth, int screenHeight)
@@ -46,8 +50,8 @@ internal sealed unsafe partial class SceneRenderer
         Begin3D(view);
         lit.SetScene(new Vector3(0.3f, -1f, 0.2f), new Vector3(0.8f), new Vector3(0.3f), view.Eye, new Vector3(0.8f), new Vector2(50f, 100f));
         lit.ResetShading();
-        // The lit shader's clear program (for what the fog does not reach) is a program of its own.
-        UseFog(step is not (FirstSight.ClearSolid or FirstSight.ClearSeeThrough));
+        // The lit shader's clear programs (for what the fog does not reach) are programs of their own.
+        bool fogged = step is not (FirstSight.ClearSolid or FirstSight.ClearSeeThrough or FirstSight.ClearSeeThroughCells);
         Rlgl.EnableBackfaceCulling();
         var white = (R: (byte)255, G: (byte)255, B: (byte)255, A: (byte)255);
         var box = ShapeGeometry.For(MeshShape.Box, ShapeDetail.Fine);
@@ -59,8 +63,8 @@ internal sealed unsafe partial class SceneRenderer
                 // As the solid passes draw: no blending, depth written; the moving parts' buffers are made here.
                 Rlgl.DisableColorBlend();
                 var merged = step == FirstSight.GlowingMoving ? glowingMoving : litMoving;
-                merged.Add(box, Matrix4x4.Identity, white);
-                merged.ReachesFog = step != FirstSight.ClearSolid;
+                merged.Add(box, Matrix4x4.Identity, white, Viewer.Anywhere);
+                merged.ReachesFog = fogged;
                 DrawMerged(merged, step == FirstSight.GlowingMoving ? Shading.FullBright : Shading.Lit);
                 SetDiffuse(new RlColor(255, 255, 255, 255));
                 Raylib.DrawMesh(unitMeshes[MeshIndex(MeshShape.Box, ShapeDetail.Fine)], material, Matrix4x4.Identity);
@@ -78,7 +82,16 @@ internal sealed unsafe partial class SceneRenderer
                 DrawOne(MeshShape.Box, ShapeDetail.Fine, (255, 255, 255, 128), Shading.Lit, new MovingPose
                 {
                     World = Matrix4x4.Identity, Model = Matrix4x4.Identity, Scale = 1f, Flips = true,
-                }, fogged: step == FirstSight.SeeThrough);
+                }, fogged);
+                Rlgl.EnableDepthMask();
+                break;
+            case FirstSight.SeeThroughCells:
+            case FirstSight.ClearSeeThroughCells:
+                // See-through cells are drawn in world space, with the programs for merged meshes.
+                Rlgl.DisableDepthMask();
+                litMoving.Add(box, Matrix4x4.Identity, (255, 255, 255, 128), Viewer.Anywhere);
+                litMoving.ReachesFog = fogged;
+                DrawMerged(litMoving, Shading.Lit);
                 Rlgl.EnableDepthMask();
                 break;
         }

@@ -16,8 +16,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
     private static readonly RlColor Backdrop = new(27, 31, 39, 255);
-    private static readonly RlColor FrameColor = new(24, 28, 36, 255);
-    private static readonly RlColor FrameEdge = new(245, 184, 32, 255);
 
     private readonly LitShader lit;
     private readonly SkyDome sky;
@@ -40,6 +38,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // The lit moving parts nearer than the fog's start (the taxi, mostly) are merged apart from the rest, so
     // they take the clear program.
     private readonly MovingBatch litMoving = new(), litMovingFar = new(), glowingMoving = new();
+    private readonly FramePicture frame = new();
     private Scene? lastScene;
     private bool cullingFront;
 
@@ -194,7 +193,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        if (camera.Framed) DrawFrame(new Rectangle(x, y, w, h));
+        if (camera.Framed) frame.Draw(new Rectangle(x, y, w, h));
         PassClock.Mark(RenderPass.Map);
     }
 
@@ -254,8 +253,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return fogRange.Y > fogRange.X ? new FogReach(camera.Transform.Position, fogRange.X) : FogReach.None;
     }
 
-    /// <summary>Draws the next meshes with the fogged program or the clear one.</summary>
-    private void UseFog(bool fog) => material.Shader = lit.UseFog(fog);
+    /// <summary>Draws the next meshes with the fogged program or the clear one, for meshes in world space (the
+    /// merged cells and moving parts) or placed by a model matrix.</summary>
+    private void UseFog(bool fog, bool placed = false) => material.Shader = lit.Use(fog, placed);
 
     private void DrawCells(Camera camera, in Frustum frustum, in FogReach fog, float fogEnd, bool transparent)
     {
@@ -300,6 +300,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawMoving(Camera camera, in Frustum frustum, float pixelsPerMetre, in FogReach fog, float fogEnd, bool transparent)
     {
         var eye = camera.Transform.Position;
+        // The merged parts leave out the triangles this camera would cull anyway.
+        var viewer = camera.Orthographic ? Viewer.Along(-camera.Transform.Forward) : Viewer.At(eye);
         var moving = scan.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
@@ -325,10 +327,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // Solid ones are merged: one draw for the lit near the eye, one for the lit further off, one for the glowing.
             var merged = shading == Shading.FullBright ? glowingMoving : fogged ? litMovingFar : litMoving;
             var shape = ShapeGeometry.For(r.Shape, detail);
-            if (!merged.Add(shape, pose.World, color))
+            if (!merged.Add(shape, pose.World, color, viewer))
             {
                 DrawMerged(merged, shading);
-                merged.Add(shape, pose.World, color);
+                merged.Add(shape, pose.World, color, viewer);
             }
             merged.ReachesFog |= fogged;
         }
@@ -351,7 +353,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool fogged)
     {
         SetCull(pose.Flips);
-        UseFog(fogged);
+        UseFog(fogged, placed: true);
         lit.SetShading(shading);
         SetDiffuse(new RlColor(color.R, color.G, color.B, color.A));
         Raylib.DrawMesh(unitMeshes[MeshIndex(shape, detail)], material, pose.Model);
@@ -365,27 +367,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         cullingFront = front;
         Rlgl.SetCullFace(front ? CullFaceFront : CullFaceBack);
     }
-
-    /// <summary>The mini-map's frame: a dark band with rounded corners over the viewport's edge (wide enough
-    /// to cover the square corners beneath) and a thin accent line inside it.</summary>
-    private static void DrawFrame(Rectangle viewport)
-    {
-        var outer = FrameOuter(viewport);
-        Rlgl.DisableBackfaceCulling();
-        // The soft shadow lies wholly round the frame, so drawn with it, after the map, it is the same picture
-        // as drawn before it, with one hand-over to the driver fewer.
-        Shapes2D.SoftShadow(outer, FrameInnerRadius + FrameBand, 10f, 0.8f, coveredByCaster: true);
-        Shapes2D.RoundedRing(outer, FrameInnerRadius + FrameBand, FrameBand, FrameColor);
-        var accent = new Rectangle(outer.X + FrameBand - 2, outer.Y + FrameBand - 2, outer.Width - 2 * FrameBand + 4, outer.Height - 2 * FrameBand + 4);
-        Shapes2D.RoundedRing(accent, FrameInnerRadius + 2, 2f, FrameEdge);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private const float FrameInnerRadius = 14f, FrameBand = 7f;
-
-    private static Rectangle FrameOuter(Rectangle viewport) =>
-        new(viewport.X - FrameBand, viewport.Y - FrameBand, viewport.Width + 2 * FrameBand, viewport.Height + 2 * FrameBand);
 
     private static bool flushMissing;
 
@@ -426,6 +407,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         litMoving.Dispose();
         litMovingFar.Dispose();
         glowingMoving.Dispose();
+        frame.Dispose();
         sky.Dispose();
         foreach (var mesh in unitMeshes) Raylib.UnloadMesh(mesh);
         Array.Clear(unitMeshes);

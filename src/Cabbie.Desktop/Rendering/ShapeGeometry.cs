@@ -20,6 +20,10 @@ internal static class ShapeGeometry
     private static int rings = 12;
     private static bool bottom = true;
 
+    /// <summary>The most corners any unit shape has, at any detail.</summary>
+    public static int MostCorners { get; } = Enum.GetValues<MeshShape>()
+        .Max(shape => Enum.GetValues<ShapeDetail>().Max(detail => For(shape, detail).VertexCount));
+
     /// <summary>The unit mesh of a shape at a level of detail, built once.</summary>
     public static ShapeMesh For(MeshShape shape, ShapeDetail detail = ShapeDetail.Fine)
     {

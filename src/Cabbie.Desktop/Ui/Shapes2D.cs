@@ -6,31 +6,42 @@ namespace Cabbie.Desktop.Ui;
 
 /// <summary>Filled and outlined rounded rectangles in screen pixels, drawn as triangles with Raylib. Both
 /// follow the same corner arcs, so a border drawn with <see cref="RoundedRing"/> hugs a fill exactly.
-/// Back-face culling must be off while they are drawn (the UI pass turns it off).</summary>
+/// Back-face culling must be off while they are drawn (the UI pass turns it off). Given a
+/// <see cref="TriangleList"/>, each records its triangles there instead of drawing them, for a picture that is
+/// drawn many times over (the mini-map's frame).</summary>
 internal static class Shapes2D
 {
     private static Vector2[] outer = new Vector2[128];
     private static Vector2[] inner = new Vector2[128];
 
     /// <summary>A rounded rectangle; the radius is clamped to half the shorter side.</summary>
-    public static void RoundedRect(Rectangle r, float radius, RlColor color)
+    public static void RoundedRect(Rectangle r, float radius, RlColor color, TriangleList? into = null)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0) return;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(r, color);
+            if (into == null)
+            {
+                Raylib.DrawRectangleRec(r, color);
+                return;
+            }
+            // The two triangles Raylib cuts the rectangle into.
+            Vector2 topLeft = new(r.X, r.Y), bottomLeft = new(r.X, r.Y + r.Height);
+            Vector2 bottomRight = new(r.X + r.Width, r.Y + r.Height), topRight = new(r.X + r.Width, r.Y);
+            into.Add(topLeft, bottomLeft, bottomRight, color);
+            into.Add(topLeft, bottomRight, topRight, color);
             return;
         }
         int corner = SegmentsFor(radius);
         int count = Perimeter(r, radius, corner, ref outer);
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         for (int i = 0; i < count; i++)
-            Raylib.DrawTriangle(centre, outer[(i + 1) % count], outer[i], color);
+            Triangle(centre, outer[(i + 1) % count], outer[i], color, into);
     }
 
     /// <summary>The band between a rounded rectangle and the same rectangle inset by <paramref name="thickness"/>.</summary>
-    public static void RoundedRing(Rectangle r, float radius, float thickness, RlColor color)
+    public static void RoundedRing(Rectangle r, float radius, float thickness, RlColor color, TriangleList? into = null)
     {
         if (r.Width <= 0 || r.Height <= 0 || thickness <= 0 || color.A == 0) return;
         radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
@@ -39,12 +50,7 @@ internal static class Shapes2D
         var inset = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2 * thickness, r.Height - 2 * thickness);
         int count = Perimeter(r, radius, corner, ref outer);
         Perimeter(inset, MathF.Max(0f, radius - thickness), corner, ref inner);
-        for (int i = 0; i < count; i++)
-        {
-            int j = (i + 1) % count;
-            Raylib.DrawTriangle(outer[i], inner[i], outer[j], color);
-            Raylib.DrawTriangle(outer[j], inner[i], inner[j], color);
-        }
+        Band(count, color, into);
     }
 
     /// <summary>A soft shadow under a rounded rectangle: a few widening, fading layers, offset downwards.
@@ -53,7 +59,7 @@ internal static class Shapes2D
     /// of the blended pixels, which is what a large shadow costs in software GL.</summary>
     /// <remarks>With <paramref name="coveredByCaster"/> the caster is drawn opaque over its own rounded
     /// outline afterwards (the mini-map's frame), so the shadow leaves that area out.</remarks>
-    public static void SoftShadow(Rectangle r, float radius, float size, float alpha, bool coveredByCaster = false)
+    public static void SoftShadow(Rectangle r, float radius, float size, float alpha, bool coveredByCaster = false, TriangleList? into = null)
     {
         const int layers = ShadowLayers;
         var innermost = ShadowLayer(r, radius, size, 1, layers, out float innerRadius);
@@ -63,25 +69,37 @@ internal static class Shapes2D
             var layer = ShadowLayer(r, radius, size, i, layers, out float layerRadius);
             byte a = (byte)Math.Clamp(alpha * 255f * 0.22f * (1.1f - i / (float)layers), 0f, 255f);
             uncovered *= 1f - a / 255f;
-            if (i > 1) RoundedRing(layer, layerRadius, innermost.X - layer.X, ShadowColor(a));
+            if (i > 1) RoundedRing(layer, layerRadius, innermost.X - layer.X, ShadowColor(a), into);
         }
         var innerColor = ShadowColor((byte)MathF.Round((1f - uncovered) * 255f));
-        if (coveredByCaster && SegmentsFor(innerRadius) == SegmentsFor(radius)) Band(innermost, innerRadius, r, radius, innerColor);
-        else RoundedRect(innermost, innerRadius, innerColor);
+        if (coveredByCaster && SegmentsFor(innerRadius) == SegmentsFor(radius)) Band(innermost, innerRadius, r, radius, innerColor, into);
+        else RoundedRect(innermost, innerRadius, innerColor, into);
     }
 
     /// <summary>The area between two nearly matching rounded outlines, paired point by point.</summary>
-    private static void Band(Rectangle a, float radiusA, Rectangle b, float radiusB, RlColor color)
+    private static void Band(Rectangle a, float radiusA, Rectangle b, float radiusB, RlColor color, TriangleList? into)
     {
         int corner = SegmentsFor(radiusA);
         int count = Perimeter(a, radiusA, corner, ref outer);
         Perimeter(b, radiusB, corner, ref inner);
+        Band(count, color, into);
+    }
+
+    /// <summary>The band between the first <paramref name="count"/> points of the outer and the inner outline.</summary>
+    private static void Band(int count, RlColor color, TriangleList? into)
+    {
         for (int i = 0; i < count; i++)
         {
             int j = (i + 1) % count;
-            Raylib.DrawTriangle(outer[i], inner[i], outer[j], color);
-            Raylib.DrawTriangle(outer[j], inner[i], inner[j], color);
+            Triangle(outer[i], inner[i], outer[j], color, into);
+            Triangle(outer[j], inner[i], inner[j], color, into);
         }
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, RlColor color, TriangleList? into)
+    {
+        if (into == null) Raylib.DrawTriangle(a, b, c, color);
+        else into.Add(a, b, c, color);
     }
 
     private const int ShadowLayers = 5;

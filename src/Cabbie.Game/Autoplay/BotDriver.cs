@@ -30,6 +30,9 @@ internal sealed class BotDriver
     private enum Phase { Drive, Settle, BackOut, Unstick }
 
     private readonly RouteFinder finder;
+    // The finder's route and the bot's own line are laid again into these at each plan, so re-planning makes nothing.
+    private readonly Route found = new();
+    private readonly RouteProgress line = new(new Route());
     private RouteGoal? goal;
     private RouteProgress? progress;
     private Phase phase;
@@ -175,18 +178,21 @@ internal sealed class BotDriver
     {
         progress = null;
         if (goal is not { } bay) return;
-        var route = finder.Find(at, forward, bay);
+        var route = finder.Find(at, forward, bay, found);
         if (route == null) return;
         // The bot's own line: the route up to the last corner, then onto the bay's line well before the bay,
         // through its centre and on a little (so there is always a point ahead to steer for).
         var axis = Flat(bay.Forward);
-        var points = new List<Vector3>(route.Points.Count + 3);
+        var (points, junctions) = line.Route.Relay()!.Value;
         for (int i = 0; i < route.Points.Count - 1; i++) points.Add(route.Points[i]);
+        for (int i = 0; i < route.Junctions.Count; i++) junctions.Add(route.Junctions[i]);
         var lineStart = bay.Position - axis * LineUp;
         if (Route.Flat(points[^1] - bay.Position) > LineUp + 4f && Vector3.Dot(lineStart - points[^1], axis) > 0f) points.Add(lineStart);
         points.Add(bay.Position);
         points.Add(bay.Position + axis * 12f);
-        progress = new RouteProgress(new Route(points, route.Junctions));
+        line.Route.Laid();
+        line.Restart();
+        progress = line;
     }
 
     /// <summary>The highest speed that still makes the corners ahead at their own speed.</summary>

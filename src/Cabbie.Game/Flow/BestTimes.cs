@@ -10,7 +10,12 @@ namespace Cabbie.Game.Flow;
 public static class BestTimes
 {
     /// <summary>The stored key of a level's best time.</summary>
-    public static string Key(int level) => "bestTime" + level.ToString(CultureInfo.InvariantCulture);
+    public static string Key(int level) => level >= 0 && level < Keys.Length ? Keys[level] : MakeKey(level);
+
+    // The ten levels' keys, made once: the completion looks its level's up, in play.
+    private static readonly string[] Keys = Enumerable.Range(0, LevelController.LevelCount).Select(MakeKey).ToArray();
+
+    private static string MakeKey(int level) => "bestTime" + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The level's best time in seconds, or null when it was never completed.</summary>
     public static int? Of(PreferenceStore prefs, int level) =>

@@ -9,11 +9,21 @@ public sealed class CoinBalanceLabel : Component
 {
     private int shown = int.MinValue;
     private readonly CachedPreference coins = new();
+    private readonly NumberTexts texts = new(v => v.ToString("N0", CultureInfo.InvariantCulture));
 
     /// <summary>The text that shows the balance.</summary>
     public UiText? target;
 
-    protected override void Begin() => Refresh();
+    /// <summary>How far above the balance at the start play can take it (the level's fares paid at their drops):
+    /// the texts of those balances are made when the label begins, so a fare's pay shows without making one.</summary>
+    public (int Least, int Most) PreparedRise { get; set; }
+
+    protected override void Begin()
+    {
+        int balance = coins.Read(Constants.totalCoins);
+        if (PreparedRise.Most > 0) texts.Prepare(balance + PreparedRise.Least, balance + PreparedRise.Most);
+        Refresh();
+    }
     protected override void LateTick() => Refresh();
 
     private void Refresh()
@@ -21,6 +31,6 @@ public sealed class CoinBalanceLabel : Component
         int balance = coins.Read(Constants.totalCoins);
         if (balance == shown || target == null) return;
         shown = balance;
-        target.Text = balance.ToString("N0", CultureInfo.InvariantCulture);
+        target.Text = texts[balance];
     }
 }

@@ -52,6 +52,7 @@ public sealed class GameUIController : Component
 
     private bool bigMapOpen;
     private bool outcomeStarted;
+    private IEnumerator? completing;
     /// <summary>What the big map hid or changed when it opened, put back as it was when it closes.</summary>
     private (float TimeScale, bool Controls, bool Phone, bool Paused) beforeBigMap = (1f, true, false, false);
 
@@ -64,6 +65,8 @@ public sealed class GameUIController : Component
 
     /// <summary>Raised once when the level's completion is reported (before the 5 s wait for its dialog).</summary>
     public event Action? CompletionReported;
+    /// <summary>Raised when the completed dialog opens, 5 s of game time after the completion: its lines are written then.</summary>
+    public event Action? CompletedDialogShown;
 
     /// <summary>No dialog, map or outcome stands between the player and the road.</summary>
     public bool IsPlaying =>
@@ -83,6 +86,9 @@ public sealed class GameUIController : Component
         Constants.levelFailMessage = "";
         Constants.GameFailed = false;
         instance = this;
+        // The completion's routine, made now: it starts at the last drop, in play (its steps run only from then).
+        completing = WaitForGameCompleted();
+        PrepareRoutine(nameof(WaitForGameCompleted));
         objectiveDialogue?.SetActive(true);
         if (!Prefs.HasKey(Constants.rateGame))
         {
@@ -260,7 +266,9 @@ public sealed class GameUIController : Component
     {
         if (outcomeStarted) return;
         outcomeStarted = true;
-        StartRoutine(WaitForGameCompleted(), nameof(WaitForGameCompleted));
+        var steps = completing ?? WaitForGameCompleted();
+        completing = null;
+        StartRoutine(steps, nameof(WaitForGameCompleted));
         CompletionReported?.Invoke();
     }
 
@@ -279,9 +287,11 @@ public sealed class GameUIController : Component
         GameTime.TimeScale = 0f;
     }
 
+    private static readonly WaitSeconds CompletedDialogWait = new(5f);
+
     private IEnumerator WaitForGameCompleted()
     {
-        yield return new WaitSeconds(5f);
+        yield return CompletedDialogWait;
         GameAudio.Volume = 0f;
         if (Prefs.GetInt(Constants.rateGame) == 0)
         {
@@ -294,6 +304,7 @@ public sealed class GameUIController : Component
             }
         }
         GameCompletedDialogue?.SetActive(true);
+        CompletedDialogShown?.Invoke();
         if (PlayedLevel == Prefs.GetInt(Constants.LastLevelUnLock))
             Prefs.SetInt(Constants.LastLevelUnLock, Prefs.GetInt(Constants.LastLevelUnLock) + 1);
         int paid = AddCoins(5000, 10000);

@@ -13,14 +13,24 @@ public sealed class LevelClock : Component
     /// <summary>Game seconds played so far (frozen once the level has an outcome).</summary>
     public float Seconds { get; private set; }
 
+    private int? recordedBest;
+
     protected override void OnEnabled()
     {
-        if (screen != null) screen.CompletionReported += OnCompleted;
+        if (screen != null)
+        {
+            screen.CompletionReported += OnCompleted;
+            screen.CompletedDialogShown += WriteTimes;
+        }
+        // The level's key for its best time is made now rather than at the completion, in play.
+        _ = BestTimes.Key(GameUIController.PlayedLevel);
     }
 
     protected override void OnDisabled()
     {
-        if (screen != null) screen.CompletionReported -= OnCompleted;
+        if (screen == null) return;
+        screen.CompletionReported -= OnCompleted;
+        screen.CompletedDialogShown -= WriteTimes;
     }
 
     protected override void Tick()
@@ -30,10 +40,13 @@ public sealed class LevelClock : Component
         Seconds += Owner.Host.Clock.DeltaTime;
     }
 
-    private void OnCompleted()
+    private void OnCompleted() => recordedBest = BestTimes.Record(Owner.Host.Prefs, GameUIController.PlayedLevel, Seconds);
+
+    // Written with the rest of the dialog as it opens (as its coins line is), from the time recorded at the completion.
+    private void WriteTimes()
     {
-        int best = BestTimes.Record(Owner.Host.Prefs, GameUIController.PlayedLevel, Seconds);
-        if (screen?.completedTimeText is { } line) line.Text = $"Time {BestTimes.Format((int)MathF.Floor(Seconds))}   ·   Best {BestTimes.Format(best)}";
+        if (recordedBest is not { } best || screen?.completedTimeText is not { } line) return;
+        line.Text = $"Time {BestTimes.Format((int)MathF.Floor(Seconds))}   ·   Best {BestTimes.Format(best)}";
     }
 }
 #pragma warning restore IDE1006

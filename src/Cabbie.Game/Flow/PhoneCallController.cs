@@ -41,6 +41,9 @@ public sealed class PhoneCallController : Component
     /// <summary>From the dialog sliding in to the ring tone.</summary>
     private static readonly WaitSeconds ToneWait = new(0.2f);
     private int callCounter;
+    /// <summary>The typing routine of each of the level's messages, made at the scene's start: a call is answered
+    /// in play. Taken when its call is answered.</summary>
+    private (string Message, IEnumerator? Steps)[] messageSteps = [];
     public List<string> level1 = new();
     public List<string> level2 = new();
     public List<string> level3 = new();
@@ -70,8 +73,15 @@ public sealed class PhoneCallController : Component
         anim = GetComponent<ClipAnimation>();
         callCounter = 0;
         if (MessagesOf(Constants.level) is { } messages)
+        {
             foreach (var message in messages) TypedTextsOf(message);
+            messageSteps = new (string, IEnumerator?)[messages.Count];
+            for (int i = 0; i < messages.Count; i++)
+                if (messages[i].Length > 0) messageSteps[i] = (messages[i], ShowNextMessage(messages[i]));
+        }
         TypedTextsOf(DispatchMessage);
+        PrepareRoutine(nameof(ShowNextMessage));
+        PrepareRoutine(nameof(FirstCallMake));
     }
 
     protected override void OnDestroyed()
@@ -101,7 +111,7 @@ public sealed class PhoneCallController : Component
         callAudioSource?.Stop();
         Emit("answered", callCounter);
         var messages = MessagesOf(Constants.level);
-        if (messages != null) StartRoutine(ShowNextMessage(MessageAt(messages, callCounter)), nameof(ShowNextMessage));
+        if (messages != null) StartRoutine(MessageSteps(messages, callCounter), nameof(ShowNextMessage));
         callCounter++;
     }
 
@@ -226,6 +236,18 @@ public sealed class PhoneCallController : Component
     }
 
     private const string DispatchMessage = "Dispatch here. Your next fare is marked on the map.";
+
+    private IEnumerator MessageSteps(List<string> messages, int index)
+    {
+        // The one made at the start, while the call's message is still the one it was made for.
+        if (index < messageSteps.Length && index < messages.Count && messageSteps[index] is { Steps: { } made } prepared
+            && ReferenceEquals(prepared.Message, messages[index]))
+        {
+            messageSteps[index].Steps = null;
+            return made;
+        }
+        return ShowNextMessage(MessageAt(messages, index));
+    }
 
     private string[] TypedTextsOf(string message)
     {

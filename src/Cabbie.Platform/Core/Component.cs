@@ -63,6 +63,8 @@ public abstract class Component
     internal bool InTicks, InLateTicks;
     /// <summary>When it was added among the host's components: the order of the ticks.</summary>
     internal long Order;
+    /// <summary>Records of its routines made ahead by name (see <see cref="PrepareRoutine"/>).</summary>
+    internal Routine[] PreparedRoutines = [];
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
@@ -83,6 +85,11 @@ public abstract class Component
         var steps = MethodLookup.InvokeRoutine(this, methodName, argument, Owner.Host);
         return steps == null ? null : Owner.Host.Routines.Start(this, steps, methodName);
     }
+
+    /// <summary>Makes the record of the routine of this name now, so that starting it in play makes none: each
+    /// start then runs in the same record, and a handle to an earlier run stands for the latest one. For a routine
+    /// started at every fare (a bay's park check) or once, late in play (the completion).</summary>
+    public void PrepareRoutine(string name) => Owner.Host.Routines.Prepare(this, name);
 
     public void StopRoutine(string name) => Owner.Host.Routines.Stop(this, name);
     public void StopRoutine(Routine routine) => Owner.Host.Routines.Stop(routine);

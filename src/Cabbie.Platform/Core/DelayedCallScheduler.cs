@@ -17,11 +17,19 @@ internal sealed class DelayedCallScheduler
     }
 
     private readonly GameHost host;
-    private readonly List<Call> calls = new();
-    /// <summary>Records of calls that fired or were cancelled, for the next ones: calls come and go all through play.</summary>
-    private readonly Stack<Call> spare = new();
+    /// <summary>Records made with the host, more than a scene keeps waiting at once, so that the first calls of
+    /// play (a bay's wrong-park timer, the boarding checks) make none.</summary>
+    internal const int ReadyRecords = 16;
 
-    public DelayedCallScheduler(GameHost host) => this.host = host;
+    private readonly List<Call> calls = new(ReadyRecords);
+    /// <summary>Records of calls that fired or were cancelled, for the next ones: calls come and go all through play.</summary>
+    private readonly Stack<Call> spare = new(ReadyRecords);
+
+    public DelayedCallScheduler(GameHost host)
+    {
+        this.host = host;
+        for (int i = 0; i < ReadyRecords; i++) spare.Push(new Call { Owner = null!, Name = "", Method = null! });
+    }
 
     public void Schedule(Component owner, string name, float seconds, float repeatEvery)
     {

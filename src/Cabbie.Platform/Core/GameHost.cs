@@ -48,8 +48,9 @@ public sealed class GameHost : IDisposable
     private List<Component> beginQueue = new();
     // The queue being begun this frame; the two lists swap so that beginning makes no copy.
     private List<Component> beginning = new();
-    private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
+    // Room for a frame's destroys from the start: the first of play is a bus stop's volume at the pick.
+    private readonly List<SceneObject> destroyQueue = new(16);
+    private readonly List<Component> componentDestroyQueue = new(16);
     private bool inFrame;
     private Scene? buildingScene;
     private StagedLoad? pendingAsyncLoad;
@@ -252,6 +253,7 @@ public sealed class GameHost : IDisposable
         foreach (var obj in built)
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
         Physics.AttachLoaded();
+        Ui.PrepareForScene();
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
     }
@@ -470,7 +472,7 @@ public sealed class GameHost : IDisposable
             if (!c.IsActiveAndEnabled) continue; // queued again when next enabled
             c.Begun = true;
             UpdateTicking(c);
-            if (c.HasBegin) Invoke(c, static x => x.Begin(), "begin");
+            if (c.HasBegin) Invoke(c, BeginEntry, "begin");
         }
         pending.Clear();
     }
@@ -517,16 +519,19 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < list.Count; i++) UpdateTicking(list[i]);
     }
 
+    // The destroys requested before the pass; what a destroy handler asks for meanwhile is cleared with them.
     private void EndFrame()
     {
         if (componentDestroyQueue.Count > 0)
         {
-            foreach (var c in componentDestroyQueue.ToArray()) DestroyComponentNow(c);
+            int queued = componentDestroyQueue.Count;
+            for (int i = 0; i < queued; i++) DestroyComponentNow(componentDestroyQueue[i]);
             componentDestroyQueue.Clear();
         }
         if (destroyQueue.Count > 0)
         {
-            foreach (var obj in destroyQueue.ToArray()) if (!obj.IsDestroyed) DestroyNow(obj);
+            int queued = destroyQueue.Count;
+            for (int i = 0; i < queued; i++) if (!destroyQueue[i].IsDestroyed) DestroyNow(destroyQueue[i]);
             destroyQueue.Clear();
         }
         RemoveDestroyed();
@@ -619,7 +624,7 @@ public sealed class GameHost : IDisposable
                 if (c.EnabledCalled)
                 {
                     c.EnabledCalled = false;
-                    if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
+                    if (c.HasDisable) Invoke(c, DisableEntry, "disable");
                 }
             }
             Routines.StopAllOn(obj);
@@ -635,14 +640,14 @@ public sealed class GameHost : IDisposable
     private void WakeComponent(Component c)
     {
         c.Woken = true;
-        if (c.HasWake) Invoke(c, static x => x.Wake(), "wake");
+        if (c.HasWake) Invoke(c, WakeEntry, "wake");
     }
 
     private void EnableIfNeeded(Component c)
     {
         if (c.Destroyed || !c.Enabled || c.EnabledCalled || !c.Owner.ActiveInHierarchy) return;
         c.EnabledCalled = true;
-        if (c.HasEnable) Invoke(c, static x => x.OnEnabled(), "enable");
+        if (c.HasEnable) Invoke(c, EnableEntry, "enable");
         if (c.Begun) return;
         // One that neither begins nor ticks has nothing to wait for: it counts as begun at once.
         if (c.HasBegin || c.HasTick || c.HasLateTick) beginQueue.Add(c);
@@ -658,7 +663,7 @@ public sealed class GameHost : IDisposable
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, DisableEntry, "disable");
         }
     }
 
@@ -733,9 +738,9 @@ public sealed class GameHost : IDisposable
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            if (c.HasDisable) Invoke(c, static x => x.OnDisabled(), "disable");
+            if (c.HasDisable) Invoke(c, DisableEntry, "disable");
         }
-        if (c.HasDestroy) Invoke(c, static x => x.OnDestroyed(), "destroy");
+        if (c.HasDestroy) Invoke(c, DestroyEntry, "destroy");
         c.Destroyed = true;
         UpdateTicking(c);
         if (leaveOwner)
@@ -752,7 +757,7 @@ public sealed class GameHost : IDisposable
     {
         if (objectsDirty)
         {
-            objects.RemoveAll(static o => o.IsDestroyed);
+            objects.RemoveAll(IsDestroyedObject);
             objectsDirty = false;
         }
         if (componentsDirty && !inFrame) CompactComponents();
@@ -760,7 +765,7 @@ public sealed class GameHost : IDisposable
 
     private void CompactComponents()
     {
-        components.RemoveAll(static c => c.Destroyed);
+        components.RemoveAll(IsDestroyedComponent);
         foreach (var index in indexes.Values) index.RemoveDestroyed();
         componentsDirty = false;
     }
@@ -817,10 +822,20 @@ public sealed class GameHost : IDisposable
             if (matches(c)) Items.Add(c);
         }
 
-        public void RemoveDestroyed() => Items.RemoveAll(static c => c.Destroyed);
+        public void RemoveDestroyed() => Items.RemoveAll(IsDestroyedComponent);
     }
 
     // --- entry-point calls, errors and the event log ---------------------------------------------
+
+    // The entry points and tests as delegates made with the type: a lambda's own delegate is made the first time
+    // its line runs, and the first destroy or switch-off of a session comes in play (a bus stop's volume at the pick).
+    private static readonly Action<Component> BeginEntry = static x => x.Begin();
+    private static readonly Action<Component> WakeEntry = static x => x.Wake();
+    private static readonly Action<Component> EnableEntry = static x => x.OnEnabled();
+    private static readonly Action<Component> DisableEntry = static x => x.OnDisabled();
+    private static readonly Action<Component> DestroyEntry = static x => x.OnDestroyed();
+    private static readonly Predicate<SceneObject> IsDestroyedObject = static o => o.IsDestroyed;
+    internal static readonly Predicate<Component> IsDestroyedComponent = static c => c.Destroyed;
 
     private void Invoke(Component c, Action<Component> entry, string what)
     {
@@ -840,8 +855,9 @@ public sealed class GameHost : IDisposable
         Log.Error($"Exception in {c.Owner?.Name ?? "?"}/{c.GetType().Name} ({where}): {ex.GetType().Name}: {ex.Message}");
     }
 
-    /// <summary>Writes one event to the event log, if one is open.</summary>
-    public void Emit(string kind, params (string Key, object? Value)[] fields) =>
+    /// <summary>Writes one event to the event log, if one is open. The fields are passed on the stack, so an event
+    /// whose values are texts costs nothing without an event log.</summary>
+    public void Emit(string kind, params ReadOnlySpan<(string Key, object? Value)> fields) =>
         Events?.Write(Clock.FrameCount, Clock.UnscaledTime, kind, fields);
 
     // The fields are made only when an event log is open.

@@ -164,10 +164,20 @@ internal static class MethodLookup
 
     private static Component[] TakeReceivers(int count)
     {
-        var buffers = receiverBuffers ??= new List<Component[]>(4);
+        var buffers = receiverBuffers ??= NewReceiverBuffers();
         if (messageDepth == buffers.Count) buffers.Add(new Component[Math.Max(8, count)]);
         else if (buffers[messageDepth].Length < count) buffers[messageDepth] = new Component[Math.Max(count, 2 * buffers[messageDepth].Length)];
         return buffers[messageDepth++];
+    }
+
+    /// <summary>Buffers for the first depths at once, with the thread's first message (its preparation, at load): a
+    /// bay passes the taxi's message on to its bus stop, a message within a message.</summary>
+    private static List<Component[]> NewReceiverBuffers()
+    {
+        const int Depths = 4;
+        var buffers = new List<Component[]>(Depths);
+        for (int i = 0; i < Depths; i++) buffers.Add(new Component[8]);
+        return buffers;
     }
 
     private static void GiveBackReceivers(Component[] buffer, int count)

@@ -15,7 +15,7 @@ internal sealed class RoutineScheduler
 
     public Routine Start(Component owner, IEnumerator steps, string? name)
     {
-        var routine = new Routine(owner, steps, name);
+        var routine = Prepared(owner, name, steps) ?? new Routine(owner, steps, name);
         if (!owner.Owner.ActiveInHierarchy || owner.Destroyed)
         {
             host.Log.Warning($"Routine {name ?? "(unnamed)"} not started: {owner} is inactive.");
@@ -23,9 +23,42 @@ internal sealed class RoutineScheduler
             return routine;
         }
         running.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
     }
+
+    /// <summary>Makes the record of <paramref name="owner"/>'s routine <paramref name="name"/> now; its starts
+    /// then run in it (see <see cref="Component.PrepareRoutine"/>).</summary>
+    public void Prepare(Component owner, string name)
+    {
+        foreach (var kept in owner.PreparedRoutines)
+            if (kept.Name == name) return;
+        owner.PreparedRoutines = [.. owner.PreparedRoutines, new Routine(owner, EmptySteps, name) { IsFinished = true }];
+    }
+
+    /// <summary>The prepared record of the routine, rerun with <paramref name="steps"/>; none when the routine
+    /// was not prepared, or its last run is still in the list (stopped and started again in one frame).</summary>
+    private static Routine? Prepared(Component owner, string? name, IEnumerator steps)
+    {
+        if (name == null) return null;
+        foreach (var kept in owner.PreparedRoutines)
+        {
+            if (kept.Name != name) continue;
+            if (!kept.IsFinished || kept.Listed) return null;
+            kept.Rerun(steps);
+            return kept;
+        }
+        return null;
+    }
+
+    private static readonly IEnumerator EmptySteps = Array.Empty<object>().GetEnumerator();
+    private static readonly Predicate<Routine> LeaveIfFinished = static r =>
+    {
+        if (!r.IsFinished) return false;
+        r.Listed = false;
+        return true;
+    };
 
     public void Stop(Component owner, string name)
     {
@@ -68,7 +101,7 @@ internal sealed class RoutineScheduler
             if (host.Clock.Time < r.ResumeAtGameTime || host.Clock.UnscaledTime < r.ResumeAtRealTime) continue;
             Advance(r);
         }
-        running.RemoveAll(static r => r.IsFinished);
+        running.RemoveAll(LeaveIfFinished);
     }
 
     private void Advance(Routine r)

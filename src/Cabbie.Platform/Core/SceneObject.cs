@@ -241,9 +241,18 @@ public sealed class SceneObject
         Host.OnActiveStateSeen(this);
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    // By reference: a list's own Remove asks for the type's equality comparer, made at the first removal, in play.
+    internal void RemoveComponent(Component c)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!ReferenceEquals(components[i], c)) continue;
+            components.RemoveAt(i);
+            return;
+        }
+    }
 
-    internal void RemoveDestroyedComponents() => components.RemoveAll(static c => c.Destroyed);
+    internal void RemoveDestroyedComponents() => components.RemoveAll(GameHost.IsDestroyedComponent);
 
     public override string ToString() => Name;
 }

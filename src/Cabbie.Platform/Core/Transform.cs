@@ -15,6 +15,10 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool worldPoseStale = true;
+    // The world matrix, worked out when first asked for after a change here or above: a moving car's or a walking
+    // person's parts all ask every frame, and each would otherwise rebuild the matrices of every parent above it.
+    private Matrix4x4 localToWorld;
+    private bool matrixStale = true;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -96,8 +100,13 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorld;
+            if (matrixStale)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent == null ? local : local * Parent.LocalToWorld;
+                matrixStale = false;
+            }
+            return localToWorld;
         }
     }
 
@@ -168,7 +177,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        worldPoseStale = true;
+        worldPoseStale = matrixStale = true;
         if (keepWorldPose)
         {
             Position = worldPosition;
@@ -191,7 +200,7 @@ public sealed class Transform
             if (child.Owner.IsDestroyed)
             {
                 child.Parent = null;
-                child.worldPoseStale = true;
+                child.worldPoseStale = child.matrixStale = true;
             }
             else children[kept++] = child;
         }
@@ -203,13 +212,13 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        worldPoseStale = true;
+        worldPoseStale = matrixStale = true;
     }
 
     private void Touch()
     {
         Version++;
-        worldPoseStale = true;
+        worldPoseStale = matrixStale = true;
         if (ColliderCount > 0) Owner.Host.Physics.OnCollidersMoved(Owner);
         for (int i = 0; i < children.Count; i++) children[i].Touch();
     }

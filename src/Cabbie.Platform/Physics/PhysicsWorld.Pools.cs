@@ -1,4 +1,6 @@
+using System.Reflection;
 using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Cabbie.Platform;
@@ -20,6 +22,19 @@ public sealed partial class PhysicsWorld
         if (contactStockReady || world == null) return;
         contactStockReady = true;
         StockContacts(world);
+    }
+
+    // The engine gives a body room for one shape and grows its list as shapes come, and has no way to ask for more
+    // room: a taxi's seat volumes, switched on at the pick, grew it twice in play. Found once; without it (another
+    // version of the engine) bodies simply grow as before.
+    private static readonly FieldInfo? BodyShapeList =
+        typeof(RigidBody).GetField("InternalShapes", BindingFlags.Instance | BindingFlags.NonPublic) is { } field
+        && field.FieldType == typeof(List<RigidBodyShape>) ? field : null;
+
+    /// <summary>Gives a rigid body room for the shapes of every collider it may carry, switched on or not.</summary>
+    private static void ReserveShapes(RigidBody body, int shapes)
+    {
+        if (BodyShapeList?.GetValue(body) is List<RigidBodyShape> list) list.EnsureCapacity(shapes);
     }
 
     private static void StockContacts(World world)

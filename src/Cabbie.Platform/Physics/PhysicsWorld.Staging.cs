@@ -42,13 +42,26 @@ public sealed partial class PhysicsWorld
             var list = obj.Components;
             for (int k = 0; k < list.Count; k++)
             {
-                if (list[k] is not Collider { Registered: false, OwnStaticBody: null, Destroyed: false } c || UnderRigidbody(c)) continue;
+                if (list[k] is not Collider { Registered: false, OwnStaticBody: null, Destroyed: false } c) continue;
                 var scale = c.Transform.LossyScale;
+                if (UnderRigidbody(c))
+                {
+                    // Switched on later on a moving body (a taxi's seat volumes at the pick): its shape is made now,
+                    // and placed on the body when it attaches.
+                    if (!c.Enabled || !c.Owner.ActiveInHierarchy) PrepareSpare(c, scale, Vector3.Zero);
+                    continue;
+                }
                 OwnStaticBody(c, staged ? stagedEngine ??= NewEngine() : null);
-                c.SpareShape = new ColliderShape(c, c.CreateBaseShape(scale), (c.Center * scale).ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Identity.ToJ()));
-                c.ShapeScale = scale;
+                PrepareSpare(c, scale, c.Center * scale);
             }
         }
+    }
+
+    private static void PrepareSpare(Collider c, Vector3 scale, Vector3 translation)
+    {
+        if (c.SpareShape != null && Vector3.DistanceSquared(scale, c.ShapeScale) <= 1e-10f) return;
+        c.SpareShape = new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(Quaternion.Identity.ToJ()));
+        c.ShapeScale = scale;
     }
 
     /// <summary>Once a background load has built everything: puts the shapes of the staged static colliders

@@ -143,7 +143,8 @@ public sealed partial class PhysicsWorld
         {
             bool hadOwn = c.Body != null && c.Body.IsOwnStatic;
             Detach(c);
-            Attach(c, OwnStaticBody(c));
+            var own = OwnStaticBody(c);
+            Attach(c, own);
             if (!force && hadOwn) MarkMoved(c);
             return;
         }
@@ -223,8 +224,17 @@ public sealed partial class PhysicsWorld
         }
         var spare = c.SpareShape;
         c.SpareShape = null;
-        bool sameShape = spare != null && body.IsOwnStatic && Vector3.DistanceSquared(scale, spareScale) <= 1e-10f;
-        var shape = sameShape ? spare! : new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        bool sameShape = spare != null && Vector3.DistanceSquared(scale, spareScale) <= 1e-10f;
+        ColliderShape shape;
+        if (!sameShape)
+            shape = new ColliderShape(c, c.CreateBaseShape(scale), translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        else
+        {
+            shape = spare!;
+            // A spare kept from a rigid body sits wherever the collider sat on that body then.
+            shape.Translation = translation.ToJ();
+            shape.Transformation = JMatrix.CreateFromQuaternion(rotation.ToJ());
+        }
         body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.Colliders.Add(c);
         body.MassDirty = true;
@@ -237,12 +247,15 @@ public sealed partial class PhysicsWorld
     {
         var body = c.Body;
         if (body == null) return;
-        if (c.Shape != null && !Discarded(body)) body.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        bool removed = c.Shape != null && !Discarded(body);
+        if (removed) body.Jitter.RemoveShape(c.Shape!, MassInertiaUpdateMode.Preserve);
         body.Colliders.Remove(c);
         body.MassDirty = true;
         // The collider's own static body stays in the engine, empty, with the shape kept aside: a collider that
-        // is switched off and on (a civilian out of and back in the crowd's reach) gets both back.
+        // is switched off and on (a civilian out of and back in the crowd's reach) gets both back. One on a rigid
+        // body keeps its shape too (a taxi's seat volumes, on at every pick), once it is out of the engine.
         if (body.IsOwnStatic) c.SpareShape = c.Shape;
+        else if (removed) c.SpareShape = c.Shape;
         c.Body = null;
         c.Shape = null;
         moversDirty = true;
@@ -252,10 +265,11 @@ public sealed partial class PhysicsWorld
     /// rigid body.</summary>
     private void DropOwnStaticBody(Collider c)
     {
+        var own = c.OwnStaticBody;
+        // Without one, a spare shape is one kept from a rigid body, and stays.
+        if (own == null) return;
         c.SpareShape = null;
         c.PreAttachedShape = null;
-        var own = c.OwnStaticBody;
-        if (own == null) return;
         if (c.Body == own) Detach(c);
         c.SpareShape = null;
         c.OwnStaticBody = null;
@@ -317,6 +331,9 @@ public sealed partial class PhysicsWorld
     {
         moversDirty = false;
         movers.Clear();
+        // Room for every collider at once, so the list never grows in play (a walker that stops and starts again
+        // joins the movers mid-ride); it grows only with the collider list itself.
+        if (movers.Capacity < colliders.Capacity) movers.Capacity = colliders.Capacity;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];

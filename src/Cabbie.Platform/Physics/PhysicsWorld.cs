@@ -267,7 +267,9 @@ public sealed partial class PhysicsWorld
 
     private void QueueSubtree(SceneObject root)
     {
-        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        var found = root.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var c in found)
             if (c.Registered) QueueSync(c);
+        if (root.GetComponent<Rigidbody>() is { Physics: { } body }) ReserveShapes(body.Jitter, found.Length);
     }
 }

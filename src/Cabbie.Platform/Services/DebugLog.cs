@@ -14,9 +14,6 @@ public sealed class DebugLog : IDisposable
 
     private readonly object gate = new();
     private readonly List<LogLine> lines = [];
-    // Ordinary lines that come again (a civilian names what touched it), kept to be written again without a new record.
-    private readonly Dictionary<string, LogLine> repeated = new(RepeatedKept);
-    private const int RepeatedKept = 512;
     private readonly TextWriter? console;
     private readonly TextWriter errors;
     private StreamWriter? file;
@@ -69,16 +66,7 @@ public sealed class DebugLog : IDisposable
     public void Log(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        LogLine? line;
-        lock (gate)
-        {
-            if (!repeated.TryGetValue(text, out line))
-            {
-                line = new LogLine(false, text);
-                if (repeated.Count < RepeatedKept) repeated[text] = line;
-            }
-        }
-        Write(line);
+        Write(new LogLine(false, text));
     }
 
     /// <summary>Writes a warning line.</summary>

@@ -61,10 +61,9 @@ public sealed class EventLog : IDisposable
     /// Values may be strings, integers, floating-point numbers (NaN and infinities become null), bools,
     /// enums (written by name), float/double arrays and <see cref="Vector3"/> (written as arrays), or null.
     /// </summary>
-    public void Write(long frame, double t, string kind, params (string Key, object? Value)[] fields)
+    public void Write(long frame, double t, string kind, params ReadOnlySpan<(string Key, object? Value)> fields)
     {
         ArgumentNullException.ThrowIfNull(kind);
-        ArgumentNullException.ThrowIfNull(fields);
         foreach (var (key, _) in fields)
         {
             if (key is null or "frame" or "t" or "kind")

@@ -4,7 +4,8 @@ namespace Cabbie.Platform;
 /// but stays visible. The renderer tints its panel or image with the colour of its state.</summary>
 public sealed class UiButton : Component
 {
-    private readonly List<Action> handlers = new();
+    // Replaced whole when a handler is added, so a click runs the handlers as they stood when it came, copying nothing.
+    private Action[] handlers = [];
 
     public bool Interactable { get; set; } = true;
     public Color Normal { get; set; } = Color.Hex("#f5b820");
@@ -26,14 +27,14 @@ public sealed class UiButton : Component
     /// <summary>Can be pressed now: enabled, interactable and on an active object.</summary>
     public bool CanPress => Interactable && IsActiveAndEnabled;
 
-    public void AddHandler(Action handler) => handlers.Add(handler);
-    public void ClearHandlers() => handlers.Clear();
+    public void AddHandler(Action handler) => handlers = [.. handlers, handler];
+    public void ClearHandlers() => handlers = [];
 
     /// <summary>Runs the click handlers, if the button can be pressed; true when it was.</summary>
     public bool Click()
     {
         if (!CanPress) return false;
-        foreach (var h in handlers.ToArray())
+        foreach (var h in handlers)
         {
             try
             {

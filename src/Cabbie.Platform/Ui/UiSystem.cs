@@ -12,8 +12,20 @@ public sealed class UiSystem
     // Reused by the per-frame pointer pass so it allocates nothing.
     private readonly List<Canvas> canvasScratch = new();
     private readonly List<UiButton> buttonScratch = new();
+    private readonly List<UiButton> findScratch = new();
 
     internal UiSystem(GameHost host) => this.host = host;
+
+    /// <summary>Sizes the lists the pointer and the scripted clicks fill to what a scene that has just loaded
+    /// holds, so the first click in play (the phone's answer) makes nothing.</summary>
+    internal void PrepareForScene()
+    {
+        host.CollectAll(findScratch, includeInactive: true);
+        buttonScratch.EnsureCapacity(findScratch.Count);
+        findScratch.Clear();
+        host.CollectAll(canvasScratch, includeInactive: true);
+        canvasScratch.Clear();
+    }
 
     /// <summary>While set (a full-screen ad is up), the pointer and scripted clicks reach only the buttons under
     /// this object; everything beneath it is out of reach.</summary>
@@ -133,14 +145,16 @@ public sealed class UiSystem
     /// outer spaces), among active ones and, with <paramref name="onScreenOnly"/>, only those a pointer reaches.</summary>
     private UiButton? Find(string target, bool onScreenOnly)
     {
-        UiButton? byLabel = null;
-        foreach (var b in host.FindAll<UiButton>())
+        UiButton? byLabel = null, byName = null;
+        host.CollectAll(findScratch);
+        foreach (var b in findScratch)
         {
             if (!InReach(b.Owner) || (onScreenOnly && !OnScreen(b))) continue;
-            if (b.Owner.Name == target) return b;
+            if (b.Owner.Name == target) { byName = b; break; }
             if (byLabel == null && string.Equals(b.Label.Trim(), target.Trim(), StringComparison.OrdinalIgnoreCase)) byLabel = b;
         }
-        return byLabel;
+        findScratch.Clear();
+        return byName ?? byLabel;
     }
 
     /// <summary>The button's centre is on the screen and the topmost thing there that takes the pointer is the button.</summary>
@@ -161,8 +175,11 @@ public sealed class UiSystem
                                  || clicks.Count > 0 || host.Clock.FrameCount % 10 == 0))
             DeliverPointer(input);
         if (clicks.Count == 0) return;
-        foreach (var target in clicks.ToArray())
+        // The clicks queued before this pass; a handler's own queued click is dropped with them, as it always was.
+        int queued = clicks.Count;
+        for (int i = 0; i < queued && i < clicks.Count; i++)
         {
+            string target = clicks[i];
             var button = FindScriptTarget(target);
             if (button == null) host.Log.Warning($"Click on \"{target}\": no such button on screen{WhyOutOfReach()}.");
             else if (!Press(button)) host.Log.Warning($"Click on \"{target}\": the button cannot be pressed now.");

@@ -17,7 +17,7 @@ public class MovingBatchTests
         var shape = ShapeGeometry.For(kind);
         // A first fill of its own: what the first calls set up once (code, statics) is not the batch's filling.
         using (var first = new MovingBatch())
-            while (first.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255))) { }
+            while (first.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255), Viewer.Anywhere)) { }
         // Two measured fills: filling that allocates does so in both, while a one-off of the runtime's own (a
         // method recompiled while the loop runs) lands in one at most.
         using var spare = new MovingBatch();
@@ -28,7 +28,7 @@ public class MovingBatchTests
         Assert.Equal(0, Math.Min(spareBytes, bytes));
         Assert.Equal(added * shape.VertexCount, batch.VertexCount);
         Assert.InRange(batch.VertexCount, MeshData.MaxVertices - shape.VertexCount * 8, MeshData.MaxVertices);
-        Assert.False(batch.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255)));
+        Assert.False(batch.Add(shape, Matrix4x4.Identity, (200, 10, 10, 255), Viewer.Anywhere));
         Assert.Equal(added * shape.VertexCount, batch.VertexCount);
     }
 
@@ -37,7 +37,7 @@ public class MovingBatchTests
     {
         added = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        while (batch.Add(shape, Matrix4x4.CreateTranslation(added, 0, 0), (200, 10, 10, 255))) added++;
+        while (batch.Add(shape, Matrix4x4.CreateTranslation(added, 0, 0), (200, 10, 10, 255), Viewer.Anywhere)) added++;
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

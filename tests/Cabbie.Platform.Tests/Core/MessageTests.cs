@@ -127,4 +127,33 @@ public class MessageTests
         Assert.Equal(5 + 1 + 5 + 1, fare.Paid);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void A_new_host_has_records_ready_for_the_first_delayed_calls_of_play()
+    {
+        // A bay's wrong-park timer and the boarding checks are the first calls of a fare, long after the load.
+        using (var warm = TestHost.Create())
+        {
+            var warmFare = new SceneObject("Warm").AddComponent<Fare>();
+            warmFare.PrepareCall("Tip");
+            warmFare.CallLater("Tip", 0f);
+            warm.RunFrames(1);
+        }
+
+        using var host = TestHost.Create();
+        var fares = new Fare[8];
+        for (int i = 0; i < fares.Length; i++)
+        {
+            fares[i] = new SceneObject($"Taxi{i}").AddComponent<Fare>();
+            fares[i].PrepareCall("Tip");
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var fare in fares) fare.CallLater("Tip", 0.5f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunSeconds(1f);
+
+        Assert.Equal(0, allocated);
+        Assert.All(fares, fare => Assert.Equal(1, fare.Paid));
+    }
 }

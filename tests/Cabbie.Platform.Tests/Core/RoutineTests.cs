@@ -50,6 +50,60 @@ public class RoutineTests
         Assert.Equal(["r0@1", "r1@2", "r2@3", "r-end@4"], stepper.Steps);
     }
 
+    public static TheoryData<string> Restarts => new() { "after its end", "stopped, in the same frame", "stopped, a frame later", "while it runs" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void A_prepared_routine_runs_as_an_unprepared_one_however_it_is_started_again(string how)
+    {
+        Assert.Equal(StartTwice(how, prepared: false), StartTwice(how, prepared: true));
+    }
+
+    private static string StartTwice(string how, bool prepared)
+    {
+        var (host, stepper) = Setup();
+        using var _ = host;
+        if (prepared) stepper.PrepareRoutine("r");
+        var first = stepper.StartRoutine(stepper.Count("a", null), "r");
+        switch (how)
+        {
+            case "after its end": host.RunFrames(5); break;
+            case "stopped, in the same frame": stepper.StopRoutine("r"); break;
+            case "stopped, a frame later": stepper.StopRoutine("r"); host.RunFrames(1); break;
+            default: host.RunFrames(1); break;
+        }
+        bool firstDone = first.IsFinished;
+        var second = stepper.StartRoutine(stepper.Count("b", null), "r");
+        host.RunFrames(5);
+        return $"{string.Join(" ", stepper.Steps)} | first done {firstDone}, second done {second.IsFinished}";
+    }
+
+    [Fact]
+    public void A_prepared_routine_of_steps_made_once_starts_again_and_again_without_allocating()
+    {
+        // A bay's park check: a frame after each park, at every fare.
+        var (host, stepper) = Setup();
+        using var _ = host;
+        var seen = new List<string>(8);
+        var check = new NextFrameRoutine<string>(seen.Add);
+        stepper.PrepareRoutine("park");
+        stepper.StartRoutine(check.Again("warm"), "park");
+        host.RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        stepper.StartRoutine(check.Again("first bay"), "park");
+        host.RunFrames(2);
+        stepper.StartRoutine(check.Again("left at once"), "park");
+        stepper.StopRoutine("park");
+        host.RunFrames(1);
+        stepper.StartRoutine(check.Again("second bay"), "park");
+        host.RunFrames(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["warm", "first bay", "second bay"], seen);
+    }
+
     [Fact]
     public void Stopping_by_name_ends_only_the_routines_of_that_name()
     {

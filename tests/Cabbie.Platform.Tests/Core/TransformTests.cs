@@ -131,8 +131,8 @@ public class TransformTests
 
     public enum Change { MoveGrandparent, TurnGrandparent, ScaleGrandparent, SetParentPose, ReparentChild, DetachChild }
 
-    /// <summary>The world pose read once, something above changed, the pose read again: it must be the new one,
-    /// the same as an object built afresh in that place reads.</summary>
+    /// <summary>The world pose and matrix read once, something above changed, both read again: they must be the
+    /// new ones, the same as an object built afresh in that place reads.</summary>
     [Theory]
     [InlineData(Change.MoveGrandparent)]
     [InlineData(Change.TurnGrandparent)]
@@ -150,7 +150,7 @@ public class TransformTests
         cab.Transform.LocalPosition = new Vector3(1, 0, 2);
         seat.Transform.LocalPosition = new Vector3(0, 1, 1);
         other.Transform.Position = new Vector3(-5, 0, 0);
-        _ = (seat.Transform.Position, seat.Transform.Rotation, seat.Transform.LossyScale);
+        _ = (seat.Transform.Position, seat.Transform.Rotation, seat.Transform.LossyScale, seat.Transform.LocalToWorld);
 
         switch (change)
         {
@@ -180,5 +180,14 @@ public class TransformTests
             _ => new Vector3(0, 1, 1),
         };
         Near(expectedAt, seat.Transform.Position);
+        Near(expectedAt, seat.Transform.LocalToWorld.Translation);
+        Assert.Equal(MatrixByHand(seat.Transform), seat.Transform.LocalToWorld);
+    }
+
+    /// <summary>The local-to-world matrix worked out from the local poses up the chain, nothing cached.</summary>
+    private static Matrix4x4 MatrixByHand(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * MatrixByHand(t.Parent);
     }
 }

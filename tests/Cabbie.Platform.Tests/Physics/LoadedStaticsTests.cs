@@ -129,6 +129,44 @@ public sealed class LoadedStaticsTests
         Assert.InRange(crate.Transform.Position.X, 3.9f, 4.05f);
     }
 
+    [Fact]
+    public void A_volume_on_a_body_switched_off_at_the_load_comes_on_where_it_sits_on_the_body_and_makes_nothing()
+    {
+        // A taxi's seat volume: off until the pick, on and off again at every fare, moved on the taxi meanwhile.
+        using var host = TestHost.Create();
+        SceneObject? taxi = null, seat = null;
+        host.RegisterScene(new SceneDefinition("Street", _ =>
+        {
+            taxi = PhysicsFixture.Box("Taxi", Vector3.Zero, new Vector3(2, 1, 4), Motion.Kinematic);
+            seat = PhysicsFixture.Box("Seat", Vector3.Zero, new Vector3(1, 1, 1), trigger: true, parent: taxi);
+            seat.Transform.LocalPosition = new Vector3(0, 2, 0);
+            seat.GetComponent<BoxCollider>()!.Enabled = false;
+        }));
+        host.LoadScene("Street");
+        host.RunFrames(1);
+        taxi!.Transform.Position = new Vector3(10, 0, 0);
+        host.RunFrames(1);
+        var volume = seat!.GetComponent<BoxCollider>()!;
+        var from = new Vector3(10, 2, 10);
+
+        (long Allocated, string Hit) SwitchOn()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            volume.Enabled = true;
+            bool found = host.Physics.Raycast(from, -Vector3.UnitZ, 30f, out var hit, includeTriggers: true);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            return (allocated, found ? $"{hit.Collider.Name} {hit.Distance:0.0}" : "-");
+        }
+
+        Assert.Equal((0L, "Seat 9.5"), SwitchOn());
+        volume.Enabled = false;
+        host.RunFrames(1);
+        Assert.False(host.Physics.Raycast(from, -Vector3.UnitZ, 30f, out _, includeTriggers: true));
+        seat.Transform.LocalPosition = new Vector3(0, 2, -3);
+        host.RunFrames(1);
+        Assert.Equal((0L, "Seat 12.5"), SwitchOn());
+    }
+
     private static List<string> Hits(GameHost host, Vector3 from)
     {
         var names = new List<string>();

@@ -19,8 +19,7 @@ public class DebugLogTests
     [Fact]
     public void Lines_written_again_are_kept_and_written_each_time_at_their_own_level()
     {
-        // Ordinary lines that come again are written from the record kept of them: a warning of the same words
-        // is still a warning, and new words are never given an old line's record.
+        // A warning of the same words as an ordinary line is still a warning, and new words stay new words.
         using var folder = new TempFolder();
         string path = Path.Combine(folder.Path, "cabbie.log");
         using (var log = new DebugLog(path, echoToConsole: false))
@@ -34,6 +33,28 @@ public class DebugLogTests
                 new LogLine(true, "Taxi"), new LogLine(false, "Taxi"), new LogLine(false, "Taxis")], log.Lines);
         }
         Assert.Equal(["Taxi", "Sensor", "Taxi", "warning: Taxi", "Taxi", "Taxis"], File.ReadAllLines(path));
+    }
+
+    [Fact]
+    public void Writing_a_line_makes_nothing_but_its_text_even_for_words_not_seen_before()
+    {
+        // A civilian logs the name of whatever first touches it, in play: new words must cost nothing either.
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "cabbie.log");
+        string[] fresh = ["DowntownAvenue6", "Civilian12", "incar"];
+        using (var log = new DebugLog(path, echoToConsole: false))
+        {
+            log.ReserveLines();
+            log.Log("warm");
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var text in fresh) log.Log(text);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Equal([new LogLine(false, "warm"), .. fresh.Select(text => new LogLine(false, text))], log.Lines);
+        }
+        Assert.Equal(["warm", .. fresh], File.ReadAllLines(path));
     }
 
     [Theory]

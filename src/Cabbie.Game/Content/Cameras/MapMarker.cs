@@ -62,11 +62,26 @@ public sealed class MapMarker : Component
         // A host that was dropped without switching its markers off leaves them behind: only one host runs at a time.
         for (int i = ShownMarkers.Count - 1; i >= 0; i--)
             if (ShownMarkers[i].Owner.Host != Owner.Host || ShownMarkers[i].Owner.IsDestroyed) ShownMarkers.RemoveAt(i);
-        if (!ShownMarkers.Contains(this)) ShownMarkers.Add(this);
+        if (IndexOfShown(this) < 0) ShownMarkers.Add(this);
     }
 
-    protected override void OnDisabled() => ShownMarkers.Remove(this);
-    protected override void OnDestroyed() => ShownMarkers.Remove(this);
+    protected override void OnDisabled() => Unlist();
+    protected override void OnDestroyed() => Unlist();
+
+    private void Unlist()
+    {
+        int at = IndexOfShown(this);
+        if (at >= 0) ShownMarkers.RemoveAt(at);
+    }
+
+    // By reference: a list's own search asks for the type's equality comparer, made at its first use, in play
+    // (the first pick point lit).
+    private static int IndexOfShown(MapMarker marker)
+    {
+        for (int i = 0; i < ShownMarkers.Count; i++)
+            if (ReferenceEquals(ShownMarkers[i], marker)) return i;
+        return -1;
+    }
 
     /// <summary>Places and sizes the disc in world terms, whatever the marked object's own scale.</summary>
     private void Apply()

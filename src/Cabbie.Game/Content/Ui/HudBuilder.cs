@@ -1,6 +1,7 @@
 using Cabbie.Game.Content.Levels;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Mission;
+using Cabbie.Game.Mission.Parking;
 using Cabbie.Platform;
 
 namespace Cabbie.Game.Content.Ui;
@@ -25,6 +26,13 @@ public static class HudBuilder
     /// <summary>Top of the pause, map and reset buttons: just under the mini-map in the top-right corner.</summary>
     public const float ButtonRowTop = 244f;
 
+    /// <summary>What the level's fares can add to the balance: one fare's least pay to every fare's most.</summary>
+    private static (int Least, int Most) FareRise(int level)
+    {
+        int fares = LevelPlanner.LegsPerLevel[ListIndex.Clamp(level, LevelPlanner.LegsPerLevel.Length)];
+        return (PickandDropController.FarePayLeast, fares * (PickandDropController.FarePayBound - 1));
+    }
+
     public static HudParts Build(SceneObject canvas, GameUIController screen, PlayerController? player, int level)
     {
         var hud = UiKit.Group(canvas, "Hud");
@@ -36,7 +44,7 @@ public static class HudBuilder
         var coins = UiKit.Panel(hud, "CoinBalance", UiKit.At(0f, 0f, 182f, 20f, 180f, 56f), UiPalette.HudChip, 16f, blocksPointer: false).Owner;
         UiKit.Icon(coins, "Coin", UiKit.At(0f, 0.5f, 12f, 0f, 34f, 34f), UiIcons.Coin, UiPalette.Coin);
         var balance = UiKit.Text(coins, "Amount", UiKit.At(0f, 0.5f, 54f, 0f, 118f, 44f), "0", 26f, UiPalette.Coin, bold: true, align: TextAlign.Left);
-        coins.AddComponent(new CoinBalanceLabel { target = balance });
+        coins.AddComponent(new CoinBalanceLabel { target = balance, PreparedRise = FareRise(level) });
 
         var timer = UiKit.Panel(hud, "Timer", UiKit.At(0.5f, 0f, 0f, 18f, 210f, 62f), UiPalette.HudChip, 18f, blocksPointer: false).Owner;
         var timerPanel = timer.GetComponent<UiPanel>()!;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Cabbie.Game.Flow;
 using Cabbie.Game.Mission.Passengers;
 using Cabbie.Platform;
@@ -27,6 +26,8 @@ public sealed class PickandDropController : Component
     /// <summary>View distance in the city and out of it (past a checkpoint or off-road), metres.</summary>
     public const float CityViewDistance = 150f;
     public const float OpenViewDistance = 100f;
+    /// <summary>The coins a fare pays at its drop: from the least to one short of the bound.</summary>
+    public const int FarePayLeast = 500, FarePayBound = 1000;
 
     private WaypointPath[] paths = Array.Empty<WaypointPath>();
     private int parkCounter;
@@ -41,6 +42,14 @@ public sealed class PickandDropController : Component
     private CarController? car;
     private Rigidbody? body;
     private bool controlsOff;
+    // The checks a frame after a park, made once: a bay is parked in at every fare.
+    private readonly NextFrameRoutine<SceneObject> pickCheck, dropCheck;
+
+    public PickandDropController()
+    {
+        pickCheck = new NextFrameRoutine<SceneObject>(TaxiParkedForPick);
+        dropCheck = new NextFrameRoutine<SceneObject>(TaxiParkedForDrop);
+    }
 
     /// <summary>Overlaps with point volumes now, as counted.</summary>
     public int ParkCounter => parkCounter;
@@ -61,6 +70,8 @@ public sealed class PickandDropController : Component
         PrepareCall(nameof(WrongParked));
         PrepareCall(nameof(CheckControls));
         PrepareCall(nameof(activeControlTest));
+        PrepareRoutine(nameof(TaxiParkedForPick));
+        PrepareRoutine(nameof(TaxiParkedForDrop));
         ControlManager.PrepareReset();
     }
 
@@ -105,7 +116,7 @@ public sealed class PickandDropController : Component
         {
             CancelAllCalls();
             parked = true;
-            StartRoutine(routine == nameof(TaxiParkedForPick) ? TaxiParkedForPick(other.Owner) : TaxiParkedForDrop(other.Owner), routine);
+            StartRoutine((routine == nameof(TaxiParkedForPick) ? pickCheck : dropCheck).Again(other.Owner), routine);
         }
         if (parkCounter != 3) CallLater(nameof(WrongParked), 2f);
     }
@@ -145,14 +156,14 @@ public sealed class PickandDropController : Component
 
     private void activeControlTest() => ControlOnOff(false);
 
-    private IEnumerator TaxiParkedForPick(SceneObject other)
+    /// <summary>A frame after the park in a pick point.</summary>
+    private void TaxiParkedForPick(SceneObject other)
     {
-        yield return null;
         if (!parked)
         {
             StopRoutine(nameof(TaxiParkedForPick));
             ControlOnOff(false);
-            yield break;
+            return;
         }
         parkCounter = 0;
         GameUIController.instance?.ParkingMessageShow(CarParkedWait);
@@ -164,16 +175,16 @@ public sealed class PickandDropController : Component
         HideMarker(other);
     }
 
-    private IEnumerator TaxiParkedForDrop(SceneObject other)
+    /// <summary>A frame after the park in a drop point.</summary>
+    private void TaxiParkedForDrop(SceneObject other)
     {
-        yield return null;
         var volume = other.GetComponent<BoxCollider>();
         if (!parked)
         {
             StopRoutine(nameof(TaxiParkedForDrop));
             if (volume != null) volume.Enabled = true;
             ControlOnOff(false);
-            yield break;
+            return;
         }
         parkCounter = 0;
         GameUIController.instance?.ParkingMessageShow(CarParkedWait);
@@ -182,7 +193,7 @@ public sealed class PickandDropController : Component
         ControlManager.ResetControls();
         CallRepeating(nameof(CheckControls), 1f, 3f);
         GetComponentsInChildren(passengerController);
-        Prefs.SetInt(Constants.totalCoins, Prefs.GetInt(Constants.totalCoins) + RandomDraw.Range(500, 1000));
+        Prefs.SetInt(Constants.totalCoins, Prefs.GetInt(Constants.totalCoins) + RandomDraw.Range(FarePayLeast, FarePayBound));
         GameUIController.instance?.timer?.SetActive(false);
         if (Constants.activeCounter < Constants.totalPositions) PhoneCallController.instance?.CallMakeFirst();
         else GameUIController.instance?.GameCompleted();

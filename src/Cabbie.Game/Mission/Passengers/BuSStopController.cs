@@ -9,6 +9,9 @@ namespace Cabbie.Game.Mission.Passengers;
 #pragma warning disable IDE1006
 public sealed class BuSStopController : Component
 {
+    // The passengers sent, taken before any of them walks off; kept for the next fare.
+    private readonly List<SceneObject> passengers = new(4);
+
     /// <summary>Sends 1 to <c>paths.Length</c> waiting passengers along the taxi's seat paths.</summary>
     public void PickPassengers(WaypointPath[] paths)
     {
@@ -26,8 +29,8 @@ public sealed class BuSStopController : Component
             n = waiting;
         }
         Constants.pickPassengerCount = n;
-        var passengers = new SceneObject[n];
-        for (int i = 0; i < n; i++) passengers[i] = Transform.GetChild(i).Owner;
+        passengers.Clear();
+        for (int i = 0; i < n; i++) passengers.Add(Transform.GetChild(i).Owner);
         for (int i = 0; i < n; i++)
         {
             GameLog.Line("pick");
@@ -41,6 +44,7 @@ public sealed class BuSStopController : Component
             if (paths[i].Transform.Find("sitpoint")?.Owner.GetComponent<BoxCollider>() is { } sitPoint) sitPoint.Enabled = true;
             SceneObject.Destroy(GetComponent<BoxCollider>());
         }
+        passengers.Clear();
     }
 
     /// <summary>Tells every passenger of the stop to get out; the game's own drop flow does not use it.</summary>
