@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
         SettlePreAttached();
         StockContacts();
+        if (world != null) ReserveSleepingIslands(world);
     }
 
     private static bool UnderRigidbody(Collider c)
