@@ -149,6 +149,26 @@ public sealed class TrafficControllerTests : IDisposable
     }
 
     [Fact]
+    public void Each_wait_is_logged_by_the_names_the_car_and_the_thing_have_then()
+    {
+        // The line of a wait is kept for the next wait for the same thing; a thing renamed meanwhile gets its own.
+        var thing = InTheWay("Taxi");
+        t.Frames(2);
+        MoveAway(thing);
+        t.Frames(2);
+        thing.Name = "RenamedTaxi";
+        thing.Transform.Position -= new Vector3(30f, 0f, 0f);
+        t.Frames(2);
+        MoveAway(thing);
+        t.Frames(2);
+        thing.Transform.Position -= new Vector3(30f, 0f, 0f);
+        t.Frames(2);
+
+        var waits = t.Log.Lines.Select(line => line.Text).Where(text => text.Contains(" waits for ")).ToList();
+        Assert.Equal([$"{car.Name} waits for TaxiThing", $"{car.Name} waits for RenamedTaxi", $"{car.Name} waits for RenamedTaxi"], waits);
+    }
+
+    [Fact]
     public void Switched_off_it_lets_the_car_go()
     {
         InTheWay("Taxi");

@@ -86,6 +86,19 @@ public sealed class RoadWatch : Component
             if (taxi.GetComponent<CarController>() is { } car) taxis.Add(car);
     }
 
+    private List<Collider>? vehicleColliders;
+
+    /// <summary>The colliders of the scene's taxis and traffic cars, switched on or not, found once.</summary>
+    public IReadOnlyList<Collider> VehicleColliders()
+    {
+        if (vehicleColliders != null) return vehicleColliders;
+        vehicleColliders = new List<Collider>();
+        foreach (var taxi in Taxis()) vehicleColliders.AddRange(taxi.Owner.GetComponentsInChildren<Collider>(includeInactive: true));
+        foreach (var car in trafficCars)
+            if (!car.IsDestroyed) vehicleColliders.AddRange(car.GetComponentsInChildren<Collider>(includeInactive: true));
+        return vehicleColliders;
+    }
+
     /// <summary>The taxis are looked up and room is made for every car's footprint with the scene, not at the
     /// first civilian's first crossing in play.</summary>
     protected override void Begin()

@@ -21,9 +21,9 @@ public sealed class TrafficController : Component
     // Room made with the car, as is the test of a blocker gone: a car first waits in play.
     private readonly HashSet<Collider> blockers = new(4);
     private readonly Predicate<Collider> gone = static c => !c.IsActiveAndEnabled;
-    // The log line for each collider this car has waited for, made the first time: a car waits for the same
-    // taxi, cars and people again and again.
-    private readonly Dictionary<Collider, (string Car, string Other, string Line)> waitLines = new(4);
+    // The log line for each collider this car has waited for, kept; those of the taxis and the other cars are made
+    // when it begins (they are what a car waits for most), the rest the first time.
+    private readonly Dictionary<Collider, (string Car, string Other, string Line)> waitLines = new();
     private PathFollower? smove;
 
     /// <summary>Something the car waits for is in its volume, or a person on a crossing at its front corner.</summary>
@@ -32,7 +32,21 @@ public sealed class TrafficController : Component
     /// <summary>The colliders the car is waiting for.</summary>
     public IReadOnlyCollection<Collider> Blockers => blockers;
 
-    protected override void Begin() => smove ??= GetComponentInParent<PathFollower>();
+    protected override void Begin()
+    {
+        smove ??= GetComponentInParent<PathFollower>();
+        PrepareWaitLines();
+    }
+
+    /// <summary>Makes the log line of a wait for each collider of the scene's taxis and traffic cars, so that a car
+    /// queueing behind another, or waiting for the taxi, makes nothing in play.</summary>
+    private void PrepareWaitLines()
+    {
+        if (watch == null) return;
+        var vehicles = watch.VehicleColliders();
+        for (int i = 0; i < vehicles.Count; i++)
+            if (Stops(vehicles[i])) WaitLine(vehicles[i]);
+    }
 
     protected override void TriggerEnter(Collider other) => TriggerStay(other);
 
