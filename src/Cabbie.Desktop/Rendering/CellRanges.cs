@@ -10,8 +10,6 @@ internal sealed class CellRanges
     private int[] mesh = new int[64];
     private int[] counts = new int[64];
     private nint[] offsets = new nint[64];
-    private int[] firstVertex = new int[64];
-    private int[] vertexEnd = new int[64];
 
     /// <summary>Ranges found by the last <see cref="Cull"/>.</summary>
     public int Count { get; private set; }
@@ -22,13 +20,11 @@ internal sealed class CellRanges
     public int Mesh(int range) => mesh[range];
     public int FirstIndex(int range) => (int)(offsets[range] / sizeof(ushort));
     public int IndexCount(int range) => counts[range];
-    public int FirstVertex(int range) => firstVertex[range];
-    public int LastVertex(int range) => vertexEnd[range] - 1;
 
-    /// <summary>Index counts from <paramref name="range"/> on (for the driver's multi-draw).</summary>
+    /// <summary>Each range's index count, for the driver's multi-draw.</summary>
     public int[] Counts => counts;
 
-    /// <summary>Byte offsets into the index buffer from <paramref name="range"/> on (for the driver's multi-draw).</summary>
+    /// <summary>Each range's byte offset into its mesh's index buffer, for the driver's multi-draw.</summary>
     public nint[] Offsets => offsets;
 
     /// <summary>Finds the ranges of <paramref name="cell"/> that reach into <paramref name="frustum"/>.</summary>
@@ -47,14 +43,11 @@ internal sealed class CellRanges
             if (last >= 0 && mesh[last] == run.Mesh && offsets[last] / sizeof(ushort) + counts[last] == run.FirstIndex)
             {
                 counts[last] += run.IndexCount;
-                vertexEnd[last] = run.FirstVertex + run.VertexCount;
                 continue;
             }
             mesh[Count] = run.Mesh;
             counts[Count] = run.IndexCount;
             offsets[Count] = (nint)run.FirstIndex * sizeof(ushort);
-            firstVertex[Count] = run.FirstVertex;
-            vertexEnd[Count] = run.FirstVertex + run.VertexCount;
             Count++;
         }
     }
@@ -64,7 +57,5 @@ internal sealed class CellRanges
         Array.Resize(ref mesh, size);
         Array.Resize(ref counts, size);
         Array.Resize(ref offsets, size);
-        Array.Resize(ref firstVertex, size);
-        Array.Resize(ref vertexEnd, size);
     }
 }

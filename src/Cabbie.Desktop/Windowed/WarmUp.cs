@@ -9,10 +9,13 @@ namespace Cabbie.Desktop;
 internal static class WarmUp
 {
     /// <summary>Runs the physics for a moment on a little scene of its own: a box driven into a wall on the
-    /// ground, a trigger volume and a capsule, and a ray cast. The code of a step, a first contact, a trigger and
-    /// a ray is compiled then, instead of in play: without it the first step of a level took 50 to 70 ms and the
-    /// taxi's first collision 40 to 50 ms, which showed as hitches. The little scene has a host of its own and
-    /// touches none of the game's state; the game's host is made current again.</summary>
+    /// ground, a crate sunk into the box that it throws off, a trigger volume and a capsule, and a ray cast. The
+    /// code of a step, a first contact, a trigger and a ray is compiled then, instead of in play: without it the
+    /// first step of a level took 50 to 70 ms and the taxi's first collision 40 to 50 ms, which showed as hitches.
+    /// The crate makes the engine's own scratch space for a deep contact between two moving bodies and for the
+    /// two parting again (it keeps one per thread, and made it at the taxi's first hard knock into a car, 36 KB).
+    /// The little scene has a host of its own and touches none of the game's state; the game's host is made
+    /// current again.</summary>
     public static void Physics(GameHost game)
     {
         using (var host = new GameHost(new HostOptions { Seed = 1, Log = new DebugLog(null, false) }))
@@ -37,6 +40,10 @@ internal static class WarmUp
         box.Transform.Position = new Vector3(0f, 1f, 0f);
         box.AddComponent(new BoxCollider { Size = new Vector3(2f, 1f, 4f) });
         box.AddComponent(new Rigidbody()).Velocity = new Vector3(12f, 0f, 0f);
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(0.4f, 1.3f, 1f);
+        crate.AddComponent(new BoxCollider { Size = new Vector3(1f, 1f, 1f) });
+        crate.AddComponent(new Rigidbody());
         var volume = new SceneObject("Volume");
         volume.AddComponent(new BoxCollider { Size = new Vector3(3f, 3f, 3f), IsTrigger = true });
         var walker = new SceneObject("Walker");

@@ -40,6 +40,11 @@ public sealed class PhoneCallController : Component
     private static readonly WaitSeconds TypeWait = new(TypeInterval);
     /// <summary>From the dialog sliding in to the ring tone.</summary>
     private static readonly WaitSeconds ToneWait = new(0.2f);
+    /// <summary>From the buttons coming up to the ring: 10 s for a call, 20 s again after a declined one.</summary>
+    private static readonly WaitSeconds RingWait = new(10f), RingAgainWait = new(20f);
+    /// <summary>The ringing routine of each of the level's calls, made at the scene's start: a call after the first
+    /// comes at a drop, in play. Taken when its call is made.</summary>
+    private IEnumerator?[] ringSteps = [];
     private int callCounter;
     /// <summary>The typing routine of each of the level's messages, made at the scene's start: a call is answered
     /// in play. Taken when its call is answered.</summary>
@@ -75,6 +80,8 @@ public sealed class PhoneCallController : Component
         if (MessagesOf(Constants.level) is { } messages)
         {
             foreach (var message in messages) TypedTextsOf(message);
+            ringSteps = new IEnumerator?[messages.Count];
+            for (int i = 0; i < ringSteps.Length; i++) ringSteps[i] = FirstCallMake(RingingText, RingWait);
             messageSteps = new (string, IEnumerator?)[messages.Count];
             for (int i = 0; i < messages.Count; i++)
                 if (messages[i].Length > 0) messageSteps[i] = (messages[i], ShowNextMessage(messages[i]));
@@ -90,7 +97,12 @@ public sealed class PhoneCallController : Component
     }
 
     /// <summary>Starts the next call: the buttons come up at once and the phone rings 10 s later.</summary>
-    public void CallMakeFirst() => StartRoutine(FirstCallMake(RingingText, 10f), nameof(FirstCallMake));
+    public void CallMakeFirst()
+    {
+        var steps = callCounter < ringSteps.Length && ringSteps[callCounter] is { } made ? made : FirstCallMake(RingingText, RingWait);
+        if (callCounter < ringSteps.Length) ringSteps[callCounter] = null;
+        StartRoutine(steps, nameof(FirstCallMake));
+    }
 
     /// <summary>Answers the ringing call and types out this call's message.</summary>
     public void YesCall()
@@ -140,16 +152,16 @@ public sealed class PhoneCallController : Component
             SlideOut();
             Emit("declined", callCounter);
             StopRoutine(nameof(FirstCallMake));
-            StartRoutine(FirstCallMake(RingingText, 20f), nameof(FirstCallMake));
+            StartRoutine(FirstCallMake(RingingText, RingAgainWait), nameof(FirstCallMake));
             callAudioSource?.Stop();
         }
     }
 
-    private IEnumerator FirstCallMake(string cText, float t)
+    private IEnumerator FirstCallMake(string cText, WaitSeconds ring)
     {
         noButton?.SetActive(true);
         yesButton?.SetActive(true);
-        yield return new WaitSeconds(t);
+        yield return ring;
         if (anim?.Default is { } slide)
         {
             slide.Speed = 1f;

@@ -254,8 +254,28 @@ public sealed class GameHost : IDisposable
             if (!obj.IsDestroyed) obj.RefreshActivationAfterBuild();
         Physics.AttachLoaded();
         Ui.PrepareForScene();
+        ReserveForParts();
         Emit("scene", ("name", scene.Name), ("index", scene.BuildIndex));
         Log.Log($"Scene loaded: {scene.Name}");
+    }
+
+    /// <summary>Gives the tick lists and the queue of beginnings room for every component the scene holds, those
+    /// switched off included: a part switched on in play (the next fare's pick point) then joins them without
+    /// growing them.</summary>
+    private void ReserveForParts()
+    {
+        int ticks = 0, lateTicks = 0, begins = 0;
+        foreach (var c in components)
+        {
+            if (c.Destroyed) continue;
+            if (c.HasTick) ticks++;
+            if (c.HasLateTick) lateTicks++;
+            if (!c.Begun && (c.HasBegin || c.HasTick || c.HasLateTick)) begins++;
+        }
+        tickers.Reserve(ticks);
+        lateTickers.Reserve(lateTicks);
+        beginQueue.EnsureCapacity(begins);
+        beginning.EnsureCapacity(begins);
     }
 
     /// <summary>Builds the next part of the asynchronous load; after the last one, puts the new static shapes

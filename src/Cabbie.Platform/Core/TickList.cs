@@ -14,6 +14,9 @@ internal sealed class TickList
 
     public int Count => live.Count;
 
+    /// <summary>Room for this many live components at once, so switching a part on in play adds without growing.</summary>
+    public void Reserve(int components) => live.EnsureCapacity(components);
+
     /// <summary>Puts the component in or takes it out; <paramref name="member"/> is its own flag for this list.</summary>
     public void Set(Component c, bool isLive, ref bool member)
     {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -35,6 +36,18 @@ public sealed partial class PhysicsWorld
     private static void ReserveShapes(RigidBody body, int shapes)
     {
         if (BodyShapeList?.GetValue(body) is List<RigidBodyShape> list) list.EnsureCapacity(shapes);
+    }
+
+    // The engine keeps the islands that fall asleep in a step on a list that grows to the most that ever did at once:
+    // late in level 10's play it doubled to 32 KB. It gets room for every body's island when a scene arrives.
+    private static readonly FieldInfo? SleepingIslandList =
+        typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic) is { } field
+        && field.FieldType == typeof(Stack<(Island, bool)>) ? field : null;
+
+    /// <summary>Room for every body's island to fall asleep in one step.</summary>
+    private static void ReserveSleepingIslands(World world)
+    {
+        if (SleepingIslandList?.GetValue(world) is Stack<(Island, bool)> stack) stack.EnsureCapacity(world.RigidBodies.Count);
     }
 
     private static void StockContacts(World world)

@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     internal const int PreAttachPerFrame = 800;
 
     private readonly List<Collider> preAttached = new();
+    private readonly List<Collider> laterOnBodies = new();
     private World? retired;
     // The staged world's contact bookkeeping was stocked in a loading frame (see StockContacts).
     private bool stagedStocked;
@@ -46,15 +47,25 @@ public sealed partial class PhysicsWorld
                 var scale = c.Transform.LossyScale;
                 if (UnderRigidbody(c))
                 {
-                    // Switched on later on a moving body (a taxi's seat volumes at the pick): its shape is made now,
-                    // and placed on the body when it attaches.
-                    if (!c.Enabled || !c.Owner.ActiveInHierarchy) PrepareSpare(c, scale, Vector3.Zero);
+                    // Switched on later on a moving body (a taxi's seat volumes at the pick): its shape is made at the
+                    // end of the load, and placed on the body when it attaches.
+                    if (!c.Enabled || !c.Owner.ActiveInHierarchy) laterOnBodies.Add(c);
                     continue;
                 }
                 OwnStaticBody(c, staged ? stagedEngine ??= NewEngine() : null);
                 PrepareSpare(c, scale, c.Center * scale);
             }
         }
+    }
+
+    /// <summary>Makes the shapes of the switched-off colliders on rigid bodies that <see cref="Prepare"/> found, last
+    /// of the load: the engine numbers its shapes as they are made, and contacts follow those numbers, so they come
+    /// after everything the load makes, as they did when they were first made in play.</summary>
+    private void PrepareLaterOnBodies()
+    {
+        foreach (var c in laterOnBodies)
+            if (!c.Destroyed && !c.Registered && c.OwnStaticBody == null) PrepareSpare(c, c.Transform.LossyScale, Vector3.Zero);
+        laterOnBodies.Clear();
     }
 
     private static void PrepareSpare(Collider c, Vector3 scale, Vector3 translation)

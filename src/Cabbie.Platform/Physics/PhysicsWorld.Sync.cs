@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
         if (pending.Count > 0 || collidersNeedCompaction) SyncPending();
         SettlePreAttached();
         StockContacts();
+        PrepareLaterOnBodies();
+        if (world != null) ReserveSleepingIslands(world);
     }
 
     private static bool UnderRigidbody(Collider c)

@@ -30,11 +30,14 @@ public static class Tween
     }
 
     /// <summary>Gives <paramref name="target"/> the driver of its tweens ahead of its first move (when the object is
-    /// made), with the record of one move, so a move in play allocates nothing; until then the driver has nothing to do.</summary>
-    public static void Prepare(SceneObject target)
+    /// made), with the record of one move, so a move in play allocates nothing; until then the driver has nothing to do.
+    /// With <paramref name="onComplete"/>, that completion call is readied on the components the object has now.</summary>
+    public static void Prepare(SceneObject target, string? onComplete = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        (target.GetComponent<TweenRunner>() ?? target.AddComponent<TweenRunner>()).Reserve();
+        var runner = target.GetComponent<TweenRunner>() ?? target.AddComponent<TweenRunner>();
+        runner.Reserve();
+        if (onComplete != null) runner.PrepareCompletion(onComplete);
     }
 }
 

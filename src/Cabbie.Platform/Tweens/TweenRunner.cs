@@ -53,7 +53,7 @@ internal sealed class TweenRunner : Component
             if (share >= 1f) finished.Add(move);
         }
         if (finished.Count == 0) return;
-        foreach (var move in finished) moves.Remove(move);
+        foreach (var move in finished) RemoveMove(move);
         for (int i = 0; i < finished.Count; i++)
         {
             var move = finished[i];
@@ -61,6 +61,23 @@ internal sealed class TweenRunner : Component
         }
         spare.AddRange(finished);
         finished.Clear();
+    }
+
+    // By reference: a list's own Remove asks for the type's equality comparer, made at the first use, in play.
+    private void RemoveMove(TweenMove move)
+    {
+        for (int i = 0; i < moves.Count; i++)
+        {
+            if (!ReferenceEquals(moves[i], move)) continue;
+            moves.RemoveAt(i);
+            return;
+        }
+    }
+
+    /// <summary>Looks up and readies the completion call of that name on every component the object has now.</summary>
+    public void PrepareCompletion(string operation)
+    {
+        foreach (var component in Owner.Components) MethodLookup.Prepare(component.GetType(), operation, 0, publicOnly: false);
     }
 
     /// <summary>Calls the parameterless operation of that name, public or not, on every component of the object.</summary>
@@ -73,11 +90,11 @@ internal sealed class TweenRunner : Component
         foreach (var component in called)
         {
             if (component.Destroyed) continue;
-            var method = MethodLookup.Find(component.GetType(), operation, 0, publicOnly: false);
-            if (method == null) continue;
+            var found = MethodLookup.Lookup(component.GetType(), operation, 0, publicOnly: false);
+            if (found == null) continue;
             try
             {
-                method.Invoke(component, null);
+                MethodLookup.Invoke(found, component, null);
             }
             catch (System.Reflection.TargetInvocationException ex)
             {

@@ -154,6 +154,41 @@ public class SceneLoadingTests
         Assert.True(root.IsDestroyed);
     }
 
+    /// <summary>Ticks, late-ticks and begins, and notes nothing: a part of the scene that comes on later.</summary>
+    private sealed class Lamp : Component
+    {
+        public int Ticks;
+        protected internal override void Begin() { }
+        protected internal override void Tick() => Ticks++;
+        protected internal override void LateTick() { }
+    }
+
+    [Fact]
+    public void A_part_switched_off_at_the_load_comes_on_in_play_ticking_without_growing_the_hosts_lists()
+    {
+        // The next fare's pick point, lit at a hang-up: far more ticking parts than were live before.
+        using var host = TestHost.Create();
+        SceneObject? stage = null;
+        var lamps = new List<Lamp>();
+        host.RegisterScene(new SceneDefinition("Street", _ =>
+        {
+            new SceneObject("Road").AddComponent<Lamp>();
+            stage = new SceneObject("Stage");
+            for (int i = 0; i < 40; i++) lamps.Add(new SceneObject($"Lamp{i}", stage).AddComponent<Lamp>());
+            stage.SetActive(false);
+        }));
+        host.LoadScene("Street");
+        host.RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        stage!.SetActive(true);
+        host.RunFrames(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(lamps, lamp => Assert.Equal(2, lamp.Ticks));
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void Each_load_writes_a_scene_event_with_name_and_index()
     {

@@ -94,6 +94,43 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>A second component with its own private Stop, and one whose Stop throws.</summary>
+    private sealed class StopTwin : Component
+    {
+        public int Calls;
+        private void Stop() => Calls++;
+    }
+
+    private sealed class StopThrower : Component
+    {
+        private void Stop() => throw new InvalidOperationException("flat tyre");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_completion_readied_ahead_reaches_every_component_and_reports_a_throw_as_an_unreadied_one(bool oneThrows)
+    {
+        // A passenger's walk-off ends in play with its Stop on the path follower, the sound and the passenger.
+        var twin = walker.AddComponent<StopTwin>();
+        if (oneThrows) walker.AddComponent<StopThrower>();
+        var errors = new List<string>();
+        host.Log.Written += line => { if (line.IsError) errors.Add(line.Text); };
+        Tween.Prepare(walker, "Stop");
+        recorder.Calls.Capacity = 4;
+        host.RunFrames(1);
+
+        Tween.MoveBy(walker, new Vector3(0, 0, 1), 2f, Ease.Linear, "Stop");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Single(recorder.Calls);
+        Assert.Equal(1, twin.Calls);
+        if (oneThrows) Assert.Equal(["Exception in Walker/StopThrower (Stop): InvalidOperationException: flat tyre"], errors);
+        else Assert.Equal(0, allocated);
+    }
+
     private sealed class Drift : Component
     {
         protected internal override void Tick() => Transform.Position += new Vector3(GameTime.DeltaTime, 0, 0);

@@ -42,8 +42,9 @@ public static class StageBuilder
             var spot = new Vector3(i % 2 == 0 ? -0.5f : 0.45f, 0.15f, -1.8f + i * 1.15f);
             var person = PersonFigure.Build(busStop, $"Passenger{i}", spot, -90f + (i % 3 - 1) * 20f, PersonLook.Draw(looks), PassengerTag);
             person.AddComponent(new PassengerController { openDoorSound = doorOpen, closeDoorSound = doorClose });
-            // The walk-off's tween driver is added with the passenger, not in play (at its walk-off, 5 KB).
-            Tween.Prepare(person);
+            // The walk-off's tween driver and its completion call are made with the passenger, not in play (at its
+            // walk-off, 5 KB).
+            Tween.Prepare(person, PassengerController.WalkDoneCall);
         }
         var bay = stage.AddComponent(new SpentBay());
         bay.volumes = ParkingBay.AddVolumes(stage, PickTag)

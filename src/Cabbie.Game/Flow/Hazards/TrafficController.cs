@@ -18,7 +18,12 @@ public sealed class TrafficController : Component
 
     private bool personAtCorner;
 
-    private readonly HashSet<Collider> blockers = new();
+    // Room made with the car, as is the test of a blocker gone: a car first waits in play.
+    private readonly HashSet<Collider> blockers = new(4);
+    private readonly Predicate<Collider> gone = static c => !c.IsActiveAndEnabled;
+    // The log line for each collider this car has waited for, made the first time: a car waits for the same
+    // taxi, cars and people again and again.
+    private readonly Dictionary<Collider, (string Car, string Other, string Line)> waitLines = new(4);
     private PathFollower? smove;
 
     /// <summary>Something the car waits for is in its volume, or a person on a crossing at its front corner.</summary>
@@ -34,7 +39,7 @@ public sealed class TrafficController : Component
     protected override void TriggerStay(Collider other)
     {
         if (!Enabled || !Stops(other)) return;   // trigger events still reach a switched-off component
-        if (blockers.Add(other) && blockers.Count == 1) GameLog.Line($"{Owner.Parent?.Name ?? Name} waits for {other.Name}");
+        if (blockers.Add(other) && blockers.Count == 1) GameLog.Line(WaitLine(other));
         smove ??= GetComponentInParent<PathFollower>();
         if (smove != null && !smove.IsPaused) smove.Pause();
     }
@@ -43,7 +48,7 @@ public sealed class TrafficController : Component
     /// who got into the taxi, a civilian far from it): the car lets go of it here.</summary>
     protected override void Tick()
     {
-        if (blockers.Count > 0 && blockers.RemoveWhere(static c => !c.IsActiveAndEnabled) > 0 && blockers.Count == 0 && !personAtCorner)
+        if (blockers.Count > 0 && blockers.RemoveWhere(gone) > 0 && blockers.Count == 0 && !personAtCorner)
             Release();
         bool atCorner = watch != null && Owner.Parent is { } car && watch.PersonAtFrontOf(car);
         if (atCorner == personAtCorner) return;
@@ -65,6 +70,16 @@ public sealed class TrafficController : Component
         blockers.Clear();
         personAtCorner = false;
         Release();
+    }
+
+    private string WaitLine(Collider other)
+    {
+        string car = Owner.Parent?.Name ?? Name;
+        if (waitLines.TryGetValue(other, out var kept) && ReferenceEquals(kept.Car, car) && ReferenceEquals(kept.Other, other.Name))
+            return kept.Line;
+        string line = $"{car} waits for {other.Name}";
+        waitLines[other] = (car, other.Name, line);
+        return line;
     }
 
     private void Release()

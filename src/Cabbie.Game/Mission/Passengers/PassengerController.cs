@@ -87,6 +87,9 @@ public sealed class PassengerController : Component
     }
 
     /// <summary>Called by the walk-off move when it is done: the passenger stands still.</summary>
+    /// <summary>What the passenger's walks call on its components when they end.</summary>
+    internal const string WalkDoneCall = nameof(Stop);
+
     private void Stop()
     {
         follower?.Stop();
