@@ -10,6 +10,10 @@ internal struct MovingPose
     public Matrix4x4 World;
     /// <summary>The largest axis scale of <see cref="World"/>: a unit shape's radius times this bounds it.</summary>
     public float Scale;
+    /// <summary>The part's render layer and whether it is see-through, as of this frame (read with the pose, so the
+    /// camera passes pick their parts from this array instead of from every part's objects).</summary>
+    public int Layer;
+    public bool SeeThrough;
     // The two below serve only parts drawn on their own (the see-through ones), so they are worked out when asked.
     /// <summary>The matrix Raylib draws with (mirrored into render space and transposed).</summary>
     public readonly Matrix4x4 Model => RenderSpace.ModelMatrix(World);
@@ -48,7 +52,11 @@ internal sealed class MovingPoses
         {
             var r = moving[i];
             ref var pose = ref poses[i];
-            var t = r.Transform;
+            var owner = r.Owner;
+            // A part may change its layer or colour without moving: these are read every frame.
+            pose.Layer = owner.Layer;
+            pose.SeeThrough = r.Color.A < 0.999f;
+            var t = owner.Transform;
             if (ReferenceEquals(pose.Renderer, r) && pose.TransformVersion == t.Version) continue;
             var m = t.LocalToWorld;
             pose.World = m;
