@@ -89,51 +89,74 @@ internal sealed class MeshData
             placed = new Vector3[count];
             slot = new int[count];
         }
-        for (int i = 0; i < count; i++)
+        var shapePositions = shape.Positions.AsSpan(0, count);
+        var corners = placed.AsSpan(0, count);
+        var slots = slot.AsSpan(0, count);
+        for (int i = 0; i < corners.Length; i++)
         {
-            placed[i] = RenderSpace.Point(Vector3.Transform(shape.Positions[i], localToWorld));
-            slot[i] = -1;
+            corners[i] = RenderSpace.Point(Vector3.Transform(shapePositions[i], localToWorld));
+            slots[i] = -1;
         }
         Matrix4x4.Invert(localToWorld, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         bool flip = RenderSpace.FlipsWinding(localToWorld);
         EnsureVertices(VertexCount + count);
         EnsureIndices(IndexCount + shape.Indices.Length);
-        var src = shape.Indices;
-        var planes = shape.Planes;
+        var src = shape.Indices.AsSpan();
+        var planes = shape.Planes.AsSpan();
         var local = viewer.InLocalSpace(inverse);
         bool all = viewer.KeepsEverything;
-        for (int t = 0; t < src.Length; t += 3)
+        var written = new CornerWriter(positions, normals, colors, shape.Normals, corners, slots, normalMatrix, color, VertexCount);
+        var into = indices.AsSpan();
+        int index = IndexCount;
+        for (int t = 0, p = 0; t + 2 < src.Length; t += 3, p++)
         {
             int i0 = src[t], i1 = src[flip ? t + 2 : t + 1], i2 = src[flip ? t + 1 : t + 2];
             // Most triangles that face the camera are seen to at once; the others are looked at in render space.
-            if (!all && !Viewer.SurelyFaces(planes[t / 3], local) && !viewer.MayFace(placed[i0], placed[i1], placed[i2])) continue;
-            indices[IndexCount++] = Corner(shape, i0, normalMatrix, color);
-            indices[IndexCount++] = Corner(shape, i1, normalMatrix, color);
-            indices[IndexCount++] = Corner(shape, i2, normalMatrix, color);
+            if (!all && !Viewer.SurelyFaces(planes[p], local) && !viewer.MayFace(corners[i0], corners[i1], corners[i2])) continue;
+            into[index] = written.Corner(i0);
+            into[index + 1] = written.Corner(i1);
+            into[index + 2] = written.Corner(i2);
+            index += 3;
         }
+        IndexCount = index;
+        VertexCount = written.Next;
     }
 
     // The shape being added by AddShapeFacing: its corners placed in render space, and where each went (or -1).
     private Vector3[] placed;
     private int[] slot;
 
-    /// <summary>The mesh's index of the shape's corner <paramref name="i"/>, written out on first use with the same
-    /// sums as <see cref="AddShape"/>.</summary>
-    private ushort Corner(ShapeMesh shape, int i, in Matrix4x4 normalMatrix, (byte R, byte G, byte B, byte A) color)
+    /// <summary>Writes a shape's corners out on first use, with the same sums as <see cref="AddShape"/>.</summary>
+    private ref struct CornerWriter(float[] positions, float[] normals, byte[] colors, Vector3[] shapeNormals, Span<Vector3> placed,
+        Span<int> slots, Matrix4x4 normalMatrix, (byte R, byte G, byte B, byte A) color, int next)
     {
-        if (slot[i] >= 0) return (ushort)slot[i];
-        int v = VertexCount++;
-        slot[i] = v;
-        var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
-        float length = n.Length();
-        n = length > 1e-8f ? n / length : Vector3.UnitY;
-        var p = placed[i];
-        var rn = RenderSpace.Direction(n);
-        positions[3 * v] = p.X; positions[3 * v + 1] = p.Y; positions[3 * v + 2] = p.Z;
-        normals[3 * v] = rn.X; normals[3 * v + 1] = rn.Y; normals[3 * v + 2] = rn.Z;
-        colors[4 * v] = color.R; colors[4 * v + 1] = color.G; colors[4 * v + 2] = color.B; colors[4 * v + 3] = color.A;
-        return (ushort)v;
+        private readonly Span<Vector3> placed = placed;
+        private readonly Span<int> slots = slots;
+
+        public int Next { get; private set; } = next;
+
+        /// <summary>The mesh's index of the shape's corner <paramref name="i"/>.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        public ushort Corner(int i)
+        {
+            int v = slots[i];
+            if (v >= 0) return (ushort)v;
+            v = Next++;
+            slots[i] = v;
+            var n = Vector3.TransformNormal(shapeNormals[i], normalMatrix);
+            float length = n.Length();
+            n = length > 1e-8f ? n / length : Vector3.UnitY;
+            var p = placed[i];
+            var rn = RenderSpace.Direction(n);
+            var position = positions.AsSpan(3 * v, 3);
+            position[0] = p.X; position[1] = p.Y; position[2] = p.Z;
+            var normal = normals.AsSpan(3 * v, 3);
+            normal[0] = rn.X; normal[1] = rn.Y; normal[2] = rn.Z;
+            var paint = colors.AsSpan(4 * v, 4);
+            paint[0] = color.R; paint[1] = color.G; paint[2] = color.B; paint[3] = color.A;
+            return (ushort)v;
+        }
     }
 
     public void Clear()

@@ -8,12 +8,17 @@ internal struct MovingPose
 {
     /// <summary>The game-space local-to-world matrix.</summary>
     public Matrix4x4 World;
-    /// <summary>The matrix Raylib draws with (mirrored into render space and transposed).</summary>
-    public Matrix4x4 Model;
     /// <summary>The largest axis scale of <see cref="World"/>: a unit shape's radius times this bounds it.</summary>
     public float Scale;
+    /// <summary>The part's render layer and whether it is see-through, as of this frame (read with the pose, so the
+    /// camera passes pick their parts from this array instead of from every part's objects).</summary>
+    public int Layer;
+    public bool SeeThrough;
+    // The two below serve only parts drawn on their own (the see-through ones), so they are worked out when asked.
+    /// <summary>The matrix Raylib draws with (mirrored into render space and transposed).</summary>
+    public readonly Matrix4x4 Model => RenderSpace.ModelMatrix(World);
     /// <summary>Whether the matrix turns the shape inside out.</summary>
-    public bool Flips;
+    public readonly bool Flips => RenderSpace.FlipsWinding(World);
     internal MeshRenderer? Renderer;
     internal int TransformVersion;
 }
@@ -47,14 +52,16 @@ internal sealed class MovingPoses
         {
             var r = moving[i];
             ref var pose = ref poses[i];
-            var t = r.Transform;
+            var owner = r.Owner;
+            // A part may change its layer or colour without moving: these are read every frame.
+            pose.Layer = owner.Layer;
+            pose.SeeThrough = r.Color.A < 0.999f;
+            var t = owner.Transform;
             if (ReferenceEquals(pose.Renderer, r) && pose.TransformVersion == t.Version) continue;
             var m = t.LocalToWorld;
             pose.World = m;
-            pose.Model = RenderSpace.ModelMatrix(m);
             pose.Scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),
                 MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
-            pose.Flips = RenderSpace.FlipsWinding(m);
             pose.Renderer = r;
             pose.TransformVersion = t.Version;
             Recomputed++;

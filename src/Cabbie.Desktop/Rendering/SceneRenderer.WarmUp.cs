@@ -81,7 +81,8 @@ internal sealed unsafe partial class SceneRenderer
                 Rlgl.DisableDepthMask();
                 DrawOne(MeshShape.Box, ShapeDetail.Fine, (255, 255, 255, 128), Shading.Lit, new MovingPose
                 {
-                    World = Matrix4x4.Identity, Model = Matrix4x4.Identity, Scale = 1f, Flips = true,
+                    // Mirrored, so the front faces are culled as for a part turned inside out.
+                    World = Matrix4x4.CreateScale(-1f, 1f, 1f), Scale = 1f,
                 }, fogged);
                 Rlgl.EnableDepthMask();
                 break;

@@ -305,9 +305,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var moving = scan.Moving;
         for (int i = 0; i < moving.Count; i++)
         {
-            var r = moving[i];
-            if ((r.Color.A < 0.999f) != transparent || !InMask(camera, r.Owner.Layer)) continue;
             ref readonly var pose = ref poses[i];
+            if (pose.SeeThrough != transparent || !InMask(camera, pose.Layer)) continue;
+            var r = moving[i];
             var centre = pose.World.Translation;
             float radius = unitRadius[(int)r.Shape] * pose.Scale;
             if (!frustum.Intersects(centre, radius)) continue;

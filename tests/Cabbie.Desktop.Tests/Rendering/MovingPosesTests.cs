@@ -87,4 +87,25 @@ public sealed class MovingPosesTests : IDisposable
         AssertPosesMatchTransforms();
         Assert.Equal(new Vector3(0, 1.6f, 0), poses[0].World.Translation);
     }
+
+    /// <summary>The camera passes pick their parts by the pose's layer and see-through flag: a part that changes
+    /// either without moving (a marker put on the map layer, a window fading) must be picked up that frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_that_changes_layer_or_turns_see_through_without_moving_is_seen_so_at_once(bool seeThrough)
+    {
+        poses.Update(moving);
+        int before = poses.Recomputed;
+
+        if (seeThrough) wheel.Color = wheel.Color with { A = 0.5f };
+        else wheel.Owner.Layer = 6;
+        poses.Update(moving);
+
+        Assert.Equal(before, poses.Recomputed);
+        Assert.Equal(seeThrough ? 0 : 6, poses[0].Layer);
+        Assert.Equal(seeThrough, poses[0].SeeThrough);
+        Assert.False(poses[1].SeeThrough);
+        Assert.Equal(0, poses[1].Layer);
+    }
 }
