@@ -32,7 +32,7 @@ internal sealed class CellRanges
     {
         Count = 0;
         VertexCount = 0;
-        var runs = cell.Runs;
+        var runs = cell.Runs.AsSpan();
         if (runs.Length > counts.Length) Grow(runs.Length);
         for (int i = 0; i < runs.Length; i++)
         {

@@ -49,12 +49,13 @@ internal sealed class CellRunCutter
         open = true;
     }
 
-    /// <summary>The runs of the members added since <see cref="Clear"/>, in their order.</summary>
-    public CellRun[] ToArray()
+    /// <summary>The runs of the members added since <see cref="Clear"/>, in their order (valid until the next
+    /// <see cref="Clear"/>).</summary>
+    public ReadOnlySpan<CellRun> Finish()
     {
         if (open) runs.Add(current);
         open = false;
-        return runs.ToArray();
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs);
     }
 
     private static bool Fits(in Bounds box) => box.Max.X - box.Min.X <= Size && box.Max.Z - box.Min.Z <= Size;

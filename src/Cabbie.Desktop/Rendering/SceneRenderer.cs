@@ -56,6 +56,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 unitRadius[(int)shape] = MathF.Max(bounds.Min.Length(), bounds.Max.Length());
             }
         }
+        // The runtime makes its stub for a native call at the first call: unloading a mesh is otherwise first seen
+        // when a stage lit in play re-merges its cell.
+        var probe = new MeshData();
+        var probeBounds = Bounds.Empty;
+        probe.AddShape(ShapeGeometry.For(MeshShape.Box, ShapeDetail.Coarse), Matrix4x4.Identity, (255, 255, 255, 255), ref probeBounds, toRenderSpace: false);
+        Raylib.UnloadMesh(GpuMesh.Upload(probe));
         sky = new SkyDome();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
@@ -124,12 +130,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> allRenderers = new();
     private bool recountMoving;
 
-    /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of view).</summary>
+    /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of
+    /// view); static ones switched off get room kept in the merged batch for when they come on.</summary>
     private int MovingRenderers(GameHost host)
     {
         host.FindAll(allRenderers, includeInactive: true);
         int count = 0;
-        foreach (var r in allRenderers) if (!r.IsStatic) count++;
+        foreach (var r in allRenderers)
+        {
+            if (!r.IsStatic) count++;
+            else if (!r.Enabled || !r.Owner.ActiveInHierarchy) batch.Reserve(r);
+        }
         allRenderers.Clear();
         return count;
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Cabbie.Platform;
 using Raylib_cs;
 
@@ -22,7 +24,35 @@ internal sealed class BatchCell
     public bool Dirty { get; set; } = true;
     public int VertexCount { get; set; }
     /// <summary>The cell cut into stretches of neighbouring members, in the members' order (see <see cref="CellRun"/>).</summary>
-    public CellRun[] Runs { get; set; } = [];
+    public ArraySegment<CellRun> Runs => new(runs, 0, runCount);
+
+    private CellRun[] runs = [];
+    private int runCount;
+
+    /// <summary>Takes the cell's runs after a rebuild. The array is kept from one rebuild to the next, with room
+    /// for a few more runs than the first build had, so a stage or a sign lit in play re-merges its cell
+    /// without making a new one.</summary>
+    public void SetRuns(ReadOnlySpan<CellRun> made)
+    {
+        if (runs.Length < made.Length) runs = new CellRun[made.Length + made.Length / 2 + 4 + reservedMembers];
+        made.CopyTo(runs);
+        runCount = made.Length;
+    }
+
+    private int reservedMembers;
+
+    /// <summary>Whether room was made for members switched off now.</summary>
+    public bool KeepsRoom => reservedMembers > 0;
+
+    /// <summary>Makes room for one more member that is switched off now: in the member list, in the runs (a
+    /// member adds at most one) and for a first mesh.</summary>
+    public void ReserveMember()
+    {
+        reservedMembers++;
+        Members.EnsureCapacity(Members.Count + reservedMembers);
+        if (runs.Length < runCount + reservedMembers) Array.Resize(ref runs, runCount + reservedMembers + 4);
+        Meshes.EnsureCapacity(Math.Max(1, Meshes.Count));
+    }
 }
 
 /// <summary>Merges the static renderers of the loaded scenes into a few large meshes, one per cell and kind
@@ -60,7 +90,8 @@ internal sealed class StaticBatch : IDisposable
     public void Visit(MeshRenderer renderer)
     {
         var look = Look.Of(renderer);
-        if (members.TryGetValue(renderer, out var member))
+        ref var member = ref CollectionsMarshal.GetValueRefOrNullRef(members, renderer);
+        if (!Unsafe.IsNullRef(ref member))
         {
             member.SeenInFrame = frame;
             if (member.Look == look) return;
@@ -77,6 +108,27 @@ internal sealed class StaticBatch : IDisposable
         cell.Dirty = true;
         members[renderer] = new Member(cell, look) { SeenInFrame = frame };
     }
+
+    /// <summary>Makes room ahead for a static renderer that is switched off now (a stage lit at a call, a sign
+    /// lit later): its cell, its place in the member table and in the cell's lists, so that switching it on in
+    /// play re-merges the cell without making anything new.</summary>
+    public void Reserve(MeshRenderer renderer)
+    {
+        if (members.ContainsKey(renderer)) return;
+        var key = KeyFor(renderer, Look.Of(renderer));
+        if (!cellsByKey.TryGetValue(key, out var cell))
+        {
+            // Empty until a member joins: its bounds are empty, so no camera draws it.
+            cell = new BatchCell(key) { Dirty = false };
+            cellsByKey[key] = cell;
+            cells.Add(cell);
+        }
+        cell.ReserveMember();
+        reserved++;
+        members.EnsureCapacity(members.Count + reserved);
+    }
+
+    private int reserved;
 
     /// <summary>Drops members not seen in this walk and rebuilds the cells that changed.</summary>
     public void EndFrame()
@@ -117,6 +169,7 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Forgets every member (a new scene was loaded).</summary>
     public void Clear()
     {
+        reserved = 0;
         foreach (var cell in cells) UnloadMeshes(cell);
         cells.Clear();
         cellsByKey.Clear();
@@ -196,9 +249,10 @@ internal sealed class StaticBatch : IDisposable
         }
         Flush(cell);
         cell.Bounds = bounds;
-        cell.Runs = runCutter.ToArray();
+        cell.SetRuns(runCutter.Finish());
         cell.VertexCount = vertices;
-        if (cell.Members.Count == 0)
+        // A cell emptied for now stays while it has room kept for members switched off (they come back).
+        if (cell.Members.Count == 0 && !cell.KeepsRoom)
         {
             cells.Remove(cell);
             cellsByKey.Remove(cell.Key);
@@ -229,7 +283,9 @@ internal sealed class StaticBatch : IDisposable
         public static Look Of(MeshRenderer r) => new(r.Shape, r.Color, r.Emissive, r.Owner.Layer, r.Transform.Version);
     }
 
-    private sealed class Member(BatchCell cell, Look look)
+    /// <summary>A member's cell and look, kept by value in the batch's table, so a renderer switched on in play
+    /// (a stage lit at a call) joins without an object of its own.</summary>
+    private struct Member(BatchCell cell, Look look)
     {
         public BatchCell Cell { get; } = cell;
         public Look Look { get; } = look;

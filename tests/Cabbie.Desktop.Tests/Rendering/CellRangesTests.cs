@@ -60,7 +60,7 @@ public sealed class CellRangesTests : IDisposable
 
         ranges.Cull(cell, frustum);
 
-        Assert.Equal(6, cell.Runs.Length);
+        Assert.Equal(6, cell.Runs.Count);
         Assert.Equal(new[] { new[] { 0, 1 }, new[] { 3, 4 }, new[] { 6 } }, DrawnMembers(ranges, indices));
         Assert.Equal(5 * ShapeGeometry.ForGrounded(MeshShape.Box).VertexCount, ranges.VertexCount);
         Assert.Equal(Enumerable.Repeat(0, ranges.Count), Enumerable.Range(0, ranges.Count).Select(ranges.Mesh));

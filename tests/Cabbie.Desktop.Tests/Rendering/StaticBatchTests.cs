@@ -181,4 +181,40 @@ public sealed class StaticBatchTests : IDisposable
         var shape = grounded ? ShapeGeometry.ForGrounded(MeshShape.Box) : ShapeGeometry.For(MeshShape.Box);
         Assert.Equal(grounded ? 20 : 24, shape.VertexCount);
     }
+
+    [Fact]
+    public void A_renderer_switched_off_at_the_start_has_room_kept_and_joins_later_without_making_anything()
+    {
+        Add(new(1, 0, 1));
+        var stage = Add(new(5, 0, 5), emissive: true); // a kind its cell has nothing else of
+        var sign = Add(new(8, 0, 8));
+        stage.Owner.SetActive(false);
+        sign.Owner.SetActive(false);
+        Frame();
+        batch.Reserve(stage);
+        batch.Reserve(sign);
+        var glowing = batch.Cells.Single(c => c.Key.Emissive);
+        Assert.Empty(glowing.Members);
+        Assert.True(glowing.Bounds.IsEmpty); // kept for later, drawn by no camera
+        Frame();                             // warms the frame's own paths
+        Assert.Contains(glowing, batch.Cells);
+
+        stage.Owner.SetActive(true);
+        sign.Owner.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frame();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal([stage], glowing.Members);
+        Assert.False(glowing.Bounds.IsEmpty);
+        Assert.Equal(2, batch.Cells.Single(c => !c.Key.Emissive).Members.Count);
+
+        // Switched off again, the cell empties but stays, ready for the next time.
+        stage.Owner.SetActive(false);
+        Frame();
+        Assert.Contains(glowing, batch.Cells);
+        Assert.True(glowing.Bounds.IsEmpty);
+        Assert.Equal(0, glowing.Runs.Count);
+    }
 }
