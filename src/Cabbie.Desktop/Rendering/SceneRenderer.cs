@@ -286,8 +286,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Straight through the driver, each cell only as far as it is in view; DrawMesh whole where it cannot.
         bool direct = cellDraw.Ready;
         if (direct) cellDraw.Begin();
+        // Software GL rasterises only once it is flushed. The nearest third of the solid cells (the street and
+        // the blocks about the camera, most of the screen's pixels) is handed over early, so its threads shade
+        // those while this thread goes on with the farther cells: one flush more (each costs the driver a pass
+        // over the screen's tiles) paid 0.6 to 0.8 ms a frame; several cost more than they gave.
+        int earlyFlushAt = !transparent && !camera.IsMap ? visible.Count / 3 : -1;
         for (int i = 0; i < visible.Count; i++)
         {
+            if (i == earlyFlushAt && i > 0)
+            {
+                if (direct) cellDraw.End();
+                StartRasterising();
+                if (direct) cellDraw.Begin();
+            }
             var cell = visible[i];
             UseFog(fog.Reaches(cell.Bounds));
             lit.SetShading(camera.IsMap ? Shading.Flat : cell.Key.Emissive ? Shading.FullBright : Shading.Lit);
