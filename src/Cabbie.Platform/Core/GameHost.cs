@@ -539,20 +539,21 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < list.Count; i++) UpdateTicking(list[i]);
     }
 
-    // The destroys requested before the pass; what a destroy handler asks for meanwhile is cleared with them.
+    // The destroys requested before the pass; what a destroy handler asks for meanwhile stays queued for the
+    // next frame's end (dropped, it could never be asked for again: the request is already marked).
     private void EndFrame()
     {
         if (componentDestroyQueue.Count > 0)
         {
             int queued = componentDestroyQueue.Count;
             for (int i = 0; i < queued; i++) DestroyComponentNow(componentDestroyQueue[i]);
-            componentDestroyQueue.Clear();
+            componentDestroyQueue.RemoveRange(0, queued);
         }
         if (destroyQueue.Count > 0)
         {
             int queued = destroyQueue.Count;
             for (int i = 0; i < queued; i++) if (!destroyQueue[i].IsDestroyed) DestroyNow(destroyQueue[i]);
-            destroyQueue.Clear();
+            destroyQueue.RemoveRange(0, queued);
         }
         RemoveDestroyed();
     }

@@ -300,4 +300,42 @@ public class LifecycleTests
         Assert.All(problems, p => Assert.Contains("frame-ended handler", p));
         Assert.All(problems, p => Assert.Contains("InvalidOperationException: drawing failed", p));
     }
+
+    /// <summary>Destroys another object, or another component, from its own destroy handler.</summary>
+    private sealed class TakesAlong : Component
+    {
+        public SceneObject? Other;
+        public Component? OtherComponent;
+        protected internal override void OnDestroyed()
+        {
+            SceneObject.Destroy(Other);
+            SceneObject.Destroy(OtherComponent);
+        }
+    }
+
+    /// <summary>Destroys its target from its tick, within the frame, so the destroy waits for the frame's end.</summary>
+    private sealed class DestroysInTick : Component
+    {
+        public SceneObject? Target;
+        protected internal override void Tick() => SceneObject.Destroy(Target);
+    }
+
+    [Fact]
+    public void What_a_destroy_handler_destroys_goes_at_the_next_frames_end_and_is_not_lost()
+    {
+        using var host = TestHost.WithScene(_ => new SceneObject("Ground"));
+        var other = new SceneObject("Other");
+        var keeper = new SceneObject("Keeper");
+        var part = keeper.AddComponent(new DestroyOnly());
+        var first = new SceneObject("First").AddComponent(new TakesAlong { Other = other, OtherComponent = part });
+        host.RunFrames(1);
+
+        new SceneObject("Destroyer").AddComponent(new DestroysInTick { Target = first.Owner });
+        host.RunFrames(3);
+
+        Assert.True(first.Owner.IsDestroyed);
+        Assert.True(other.IsDestroyed);
+        Assert.Null(keeper.GetComponent<DestroyOnly>());
+        Assert.False(keeper.IsDestroyed);
+    }
 }
