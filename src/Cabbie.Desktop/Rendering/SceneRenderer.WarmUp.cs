@@ -62,7 +62,8 @@ internal sealed unsafe partial class SceneRenderer
             case FirstSight.ClearSolid:
                 // As the solid passes draw: no blending, depth written; the moving parts' buffers are made here.
                 Rlgl.DisableColorBlend();
-                var merged = step == FirstSight.GlowingMoving ? glowingMoving : litMoving;
+                // The far parts have a batch of their own: its buffers, made at its first draw, are made here too.
+                var merged = step == FirstSight.GlowingMoving ? glowingMoving : fogged ? litMovingFar : litMoving;
                 merged.Add(box, Matrix4x4.Identity, white, Viewer.Anywhere);
                 merged.ReachesFog = fogged;
                 DrawMerged(merged, step == FirstSight.GlowingMoving ? Shading.FullBright : Shading.Lit);
