@@ -101,7 +101,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // A prepared scene's count comes from its load, with room for what its start made besides, which is
             // counted next frame (walking every renderer of a city costs a millisecond or two).
             recountMoving = ready != null;
-            int moving = ready != null ? stagedMoving + stagedMoving / 8 : MovingRenderers(host);
+            int moving = ready != null ? stagedMoving + stagedMoving / 8 : CountMovingAndKeepRoom(host);
             poses.Reserve(moving);
             scan.Reserve(moving);
             scan.Invalidate();
@@ -110,7 +110,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         else if (recountMoving)
         {
             recountMoving = false;
-            int moving = MovingRenderers(host);
+            int moving = CountMovingAndKeepRoom(host);
             poses.Reserve(moving);
             scan.Reserve(moving);
         }
@@ -132,7 +132,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>The scene's moving renderers, those switched off included (a stage lit later, people out of
     /// view); static ones switched off get room kept in the merged batch for when they come on.</summary>
-    private int MovingRenderers(GameHost host)
+    private int CountMovingAndKeepRoom(GameHost host)
     {
         host.FindAll(allRenderers, includeInactive: true);
         int count = 0;

@@ -30,8 +30,8 @@ internal sealed class BatchCell
     private int runCount;
 
     /// <summary>Takes the cell's runs after a rebuild. The array is kept from one rebuild to the next, with room
-    /// for a few more runs than the first build had, so a stage or a sign lit in play re-merges its cell
-    /// without making a new one.</summary>
+    /// for the members switched off now (see <see cref="ReserveMember"/>) and a few runs more, since a member
+    /// whose look changes in play rejoins at the end of the cell's order and may cut a run in two.</summary>
     public void SetRuns(ReadOnlySpan<CellRun> made)
     {
         if (runs.Length < made.Length) runs = new CellRun[made.Length + made.Length / 2 + 4 + reservedMembers];
