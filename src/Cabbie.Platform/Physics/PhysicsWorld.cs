@@ -65,15 +65,20 @@ public sealed partial class PhysicsWorld
     /// <summary>The engine world, made when the first body or collider arrives (most hosts never need one).</summary>
     internal World Engine => world ??= NewEngine();
 
-    private World NewEngine() => new()
+    private World NewEngine()
     {
-        Gravity = gravity.ToJ(),
-        SubstepCount = substepCount,
-        // Static bodies must sleep, or the engine walks all of them every step; the few rigid bodies are
-        // kept awake instead (see Register), so a parked taxi still moves and reports its overlaps.
-        AllowDeactivation = true,
-        BroadPhaseFilter = new SolidPairsOnly(),
-    };
+        var engine = new World
+        {
+            Gravity = gravity.ToJ(),
+            SubstepCount = substepCount,
+            // Static bodies must sleep, or the engine walks all of them every step; the few rigid bodies are
+            // kept awake instead (see Register), so a parked taxi still moves and reports its overlaps.
+            AllowDeactivation = true,
+            BroadPhaseFilter = new SolidPairsOnly(),
+        };
+        engine.DynamicTree.Filter = MovingPairsOnly.Keep;
+        return engine;
+    }
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
