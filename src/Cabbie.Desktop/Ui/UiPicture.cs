@@ -55,7 +55,16 @@ internal sealed class UiPictureSlot
     public long OffScreenAt = -1;
     /// <summary>Frames the part must stay the same before a picture of it is made.</summary>
     public int Patience = UiRenderer.QuietFrames;
+    /// <summary>The frame a picture of the part was last drawn in (it stands in from the frame after).</summary>
+    public long PictureDrawnAt = -1;
     private long madeAt = -1;
+
+    /// <summary>The part has just come on screen: its first picture waits only <see cref="UiRenderer.ShownFrames"/>,
+    /// unless it is one that changes now and then (its patience has grown).</summary>
+    public void Shown()
+    {
+        if (Patience <= UiRenderer.QuietFrames) Patience = UiRenderer.ShownFrames;
+    }
 
     /// <summary>Notes that a picture is being made in frame <paramref name="frame"/>: a part whose last picture
     /// lasted only a short while changes now and then (a countdown, a readout), so the next one waits twice as
@@ -63,7 +72,7 @@ internal sealed class UiPictureSlot
     public void Making(long frame)
     {
         bool shortLived = madeAt >= 0 && frame - madeAt < ShortLife;
-        Patience = shortLived ? Math.Min(Patience * 2, LongestPatience) : UiRenderer.QuietFrames;
+        Patience = shortLived ? Math.Min(Math.Max(Patience, UiRenderer.QuietFrames) * 2, LongestPatience) : UiRenderer.QuietFrames;
         madeAt = frame;
     }
 
@@ -72,7 +81,7 @@ internal sealed class UiPictureSlot
     public void Release()
     {
         Picture.Release();
-        DeclinedAt = OffScreenAt = madeAt = -1;
+        DeclinedAt = OffScreenAt = madeAt = PictureDrawnAt = -1;
         Patience = UiRenderer.QuietFrames;
     }
 }

@@ -17,6 +17,10 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>A part of the UI is drawn from a picture once it has looked the same for this many frames (longer
     /// for a part that keeps changing now and then).</summary>
     public const int QuietFrames = 20;
+    /// <summary>A part that has just come on screen (a dialog opened, a scene's HUD) is drawn from a picture once it
+    /// has looked the same for this many frames: most stay as they came, and element by element a dialog costs
+    /// two to three milliseconds of the frame.</summary>
+    public const int ShownFrames = 2;
     /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long frame.</summary>
     private const int PicturesPerFrame = 2;
     /// <summary>Pixels of pictures made in one frame, past the first picture: each is drawn, read back, straightened
@@ -128,9 +132,12 @@ internal sealed class UiRenderer : IDisposable
         }
         bool turned = node.Rect is { Rotation: not 0f };
         if (turned) BeginTurn(node);
-        if (!underTurn && !turned && TryPicture(index, ownOnly: true, inPicture)) pictures++;
+        // While the whole subtree's picture is being made (it stands in from the next frame), pictures of its parts
+        // would only take turns from other parts: the finished ones are used, no more are made.
+        bool finishedOnly = inPicture || node.Whole.PictureDrawnAt == scan.Frame;
+        if (!underTurn && !turned && TryPicture(index, ownOnly: true, finishedOnly)) pictures++;
         else DrawElement(node);
-        for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn || turned, inPicture, ref pictures);
+        for (int i = index + 1; i < entry.End;) i = DrawEntry(i, underTurn || turned, finishedOnly, ref pictures);
         if (turned) Rlgl.PopMatrix();
         return entry.End;
     }
@@ -146,26 +153,31 @@ internal sealed class UiRenderer : IDisposable
         if (ownOnly ? !node.OwnWorthAPicture : node.Turned || !node.WorthAPicture) return false;
         long changedAt = ownOnly ? node.ChangedAt : node.SubtreeChangedAt;
         var slot = ownOnly ? node.Own : node.Whole;
-        if (scan.Frame - changedAt < slot.Patience) return false;
-        if (slot.OffScreenAt == changedAt) return true;
         var picture = slot.Picture;
+        // One made after a short wait (the part had just come on screen) stands in although the patience has grown since.
         if (picture.Shows(changedAt))
         {
             picture.Draw();
             return true;
         }
+        if (scan.Frame - changedAt < slot.Patience) return false;
+        if (slot.OffScreenAt == changedAt) return true;
         if (inPicture || putOff || madeThisFrame >= PicturesPerFrame || slot.DeclinedAt == changedAt) return false;
-        madeThisFrame++;
         // This frame the part is drawn element by element as well; its picture is read back at the start of the next frame.
         var made = MakePicture(index, ownOnly, picture, changedAt);
         if (made == Made.Later)
         {
             // Its turn comes next frame; nothing smaller slips in before it (its own drawing's picture, say).
-            madeThisFrame--;
             putOff = true;
             return false;
         }
         slot.Making(scan.Frame);
+        // Only a picture drawn takes one of the frame's turns: finding one not worth making costs nothing.
+        if (made == Made.Picture)
+        {
+            madeThisFrame++;
+            slot.PictureDrawnAt = scan.Frame;
+        }
         if (made == Made.OffScreen) slot.OffScreenAt = changedAt;
         else if (made == Made.Declined) slot.DeclinedAt = changedAt;
         return made == Made.OffScreen;
@@ -189,7 +201,7 @@ internal sealed class UiRenderer : IDisposable
         float own = node.Px.Width * node.Px.Height;
         if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
         int area = (right - left) * (bottom - top);
-        if (madeThisFrame > 1 && pixelsThisFrame + area > PixelsPerFrame) return Made.Later;
+        if (madeThisFrame > 0 && pixelsThisFrame + area > PixelsPerFrame) return Made.Later;
         pixelsThisFrame += area;
         if (!maker.Begin(left, top, right - left, bottom - top, screenWidth, screenHeight)) return Made.Declined;
         int inner = 0;

@@ -158,6 +158,11 @@ internal sealed class UiScan
         }
         if (look != node.Look)
         {
+            if (look.Drawn && !node.Look.Drawn)
+            {
+                node.Whole.Shown();
+                node.Own.Shown();
+            }
             node.Look = look;
             node.ChangedAt = Frame;
         }

@@ -212,4 +212,37 @@ public sealed class UiScanTests : IDisposable
         Frames(1);
         Assert.Null(scan.NodeOf(strip));
     }
+
+    [Fact]
+    public void A_part_that_comes_on_screen_waits_briefly_for_its_first_picture_unless_it_changes_now_and_then()
+    {
+        // The card comes on with the canvas: its first picture waits only a couple of frames.
+        Frames(1);
+        Assert.Equal(UiRenderer.ShownFrames, Node(card).Whole.Patience);
+        Assert.Equal(UiRenderer.ShownFrames, Node(card).Own.Patience);
+
+        // A picture that lasted: the next one after a change waits the usual while.
+        var slot = Node(card).Whole;
+        slot.Making(scan.Frame);
+        Assert.Equal(UiRenderer.QuietFrames, slot.Patience);
+
+        // Pictures made in quick succession: the patience grows from the usual while, not from the brief one.
+        slot.Making(scan.Frame + 30);
+        Assert.Equal(2 * UiRenderer.QuietFrames, slot.Patience);
+
+        // Such a part closed and opened again keeps its grown patience; a still one gets the brief wait again.
+        card.SetActive(false);
+        other.SetActive(false);
+        Frames(1);
+        card.SetActive(true);
+        other.SetActive(true);
+        Frames(1);
+        Assert.Equal(2 * UiRenderer.QuietFrames, Node(card).Whole.Patience);
+        Node(other).Whole.Making(scan.Frame);
+        other.SetActive(false);
+        Frames(1);
+        other.SetActive(true);
+        Frames(1);
+        Assert.Equal(UiRenderer.ShownFrames, Node(other).Whole.Patience);
+    }
 }
