@@ -3,9 +3,10 @@ using Cabbie.Platform;
 namespace Cabbie.Desktop.Rendering;
 
 /// <summary>Sorts out what to draw: cameras, the sun, moving renderers, canvases, and the static renderers it
-/// hands to the batch. Walking every object of a city costs about a millisecond, so the walk runs only when
-/// the host reports that something was switched on or off, a component came or went or was enabled or
-/// disabled, or another scene was loaded; in the other frames the lists of the last walk stand (cameras and
+/// hands to the batch. Walking every object of a city costs 2 to 3 ms, so the walk runs only when the host
+/// reports that something drawn came or went (an object with a renderer, camera, light or canvas switched on or
+/// off, such a component added, removed, enabled or disabled) or another scene was loaded, not when a dialog or a
+/// button inside a canvas is switched; in the other frames the lists of the last walk stand (cameras and
 /// canvases are still re-sorted, since their depth and order may change at any time). A static renderer's
 /// look is read on a walk: static parts are not moved or recoloured once built. The lists are reused, so
 /// scanning allocates nothing.</summary>
@@ -15,7 +16,7 @@ internal sealed class SceneScan
     private readonly List<Canvas> canvasesInSceneOrder = new();
     private GameHost? lastHost;
     private Scene? lastScene;
-    private int lastActivationVersion, lastComponentsVersion, lastObjectCount;
+    private int lastDrawnVersion;
     private bool stale = true;
 
     /// <summary>The enabled cameras of active objects, by depth (scene order among equals).</summary>
@@ -57,9 +58,7 @@ internal sealed class SceneScan
     private bool Changed(GameHost host) =>
         host != lastHost
         || host.ActiveScene != lastScene
-        || host.ActivationVersion != lastActivationVersion
-        || host.ComponentsVersion != lastComponentsVersion
-        || host.Objects.Count != lastObjectCount;
+        || host.DrawnVersion != lastDrawnVersion;
 
     private void Walk(GameHost host, StaticBatch batch)
     {
@@ -67,9 +66,7 @@ internal sealed class SceneScan
         Walks++;
         lastHost = host;
         lastScene = host.ActiveScene;
-        lastActivationVersion = host.ActivationVersion;
-        lastComponentsVersion = host.ComponentsVersion;
-        lastObjectCount = host.Objects.Count;
+        lastDrawnVersion = host.DrawnVersion;
 
         camerasInSceneOrder.Clear();
         canvasesInSceneOrder.Clear();

@@ -45,6 +45,10 @@ internal sealed class FontCache : IDisposable
     /// <summary>The same in the frame that asked for the fonts, which a scene's build has made busy already.</summary>
     public const int AskingFrameUploadMilliseconds = 2;
     private static readonly long AskingBudgetTicks = System.Diagnostics.Stopwatch.Frequency * AskingFrameUploadMilliseconds / 1000;
+    /// <summary>The same in a frame of play, with no load going on: the fonts of a scene's switched-off texts, asked
+    /// for once it has settled, come in over a few frames (all in one took 7 ms of a frame).</summary>
+    public const int PlayFrameUploadMilliseconds = 1;
+    private static readonly long PlayBudgetTicks = System.Diagnostics.Stopwatch.Frequency * PlayFrameUploadMilliseconds / 1000;
     /// <summary>Threads that rasterise fonts asked for ahead: one leaves the cores to the game and the GL's rasterising
     /// threads in the loading frames (two made those 5 to 10 ms longer on a busy machine); the menu's thirteen sizes
     /// take it about 30 ms, and what it has not started when a font is needed is rasterised by the game's thread.</summary>
@@ -67,6 +71,19 @@ internal sealed class FontCache : IDisposable
             log.Warning($"The UI's fonts could not all be read ({string.Join("; ", problems)}): {fallback}.");
         }
         codepoints = Codepoints();
+        WarmUp();
+    }
+
+    /// <summary>Runs the bookkeeping of fonts asked for ahead once, with nothing in it, so its code is compiled at the
+    /// program's start: the first font asked for ahead in play (a scene's switched-off texts, once it has settled)
+    /// spent 1.7 ms compiling it.</summary>
+    private void WarmUp()
+    {
+        var key = (false, 0);
+        var job = new FontJob([], 0, codepoints);
+        coming[key] = job;
+        if (coming.ContainsKey(key) && NextFinished() == null) coming.Remove(key, out _);
+        coming.Clear();
     }
 
     /// <summary>The folder the program's fonts are installed in.</summary>
@@ -122,13 +139,13 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>Once a frame: takes in the fonts the workers have finished (their atlases are uploaded, for up to
-    /// <see cref="UploadMilliseconds"/> a frame past the first, <see cref="AskingFrameUploadMilliseconds"/> in a frame that
-    /// asked for fonts ahead).</summary>
-    public void TakeFinished()
+    /// <see cref="UploadMilliseconds"/> a frame past the first while a scene loads, <see cref="AskingFrameUploadMilliseconds"/>
+    /// in a frame that asked for fonts ahead, <see cref="PlayFrameUploadMilliseconds"/> in play).</summary>
+    public void TakeFinished(bool loading)
     {
         frame++;
         // The frame that asked for fonts is a busy one (a scene's build came in it): it uploads little.
-        long budget = askedThisFrame ? AskingBudgetTicks : UploadBudgetTicks;
+        long budget = askedThisFrame ? AskingBudgetTicks : loading ? UploadBudgetTicks : PlayBudgetTicks;
         askedThisFrame = false;
         if (coming.Count == 0) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -12,7 +12,7 @@ internal sealed class HiddenTexts
     private const int SettleFrames = 30;
 
     private readonly FontCache fonts;
-    private readonly List<UiText> texts = new(256);
+    private readonly List<Canvas> canvases = new(16);
     private Scene? scene;
     private int width, height, frames;
     private bool done;
@@ -28,15 +28,35 @@ internal sealed class HiddenTexts
         }
         if (done || ++frames < SettleFrames) return;
         done = true;
-        host.FindAll(texts, includeInactive: true);
-        for (int i = 0; i < texts.Count; i++)
+        // Texts are drawn only under a canvas: walking the canvases (switched off parts included) finds them all
+        // without a look at every object of the city.
+        host.FindAll(canvases, includeInactive: true);
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var text = texts[i];
-            // Room is left for the sizes the shown texts need: a full cache would let go of one in use.
-            if (fonts.Held >= FontCache.Capacity - 4) break;
-            if (text.Owner.IsDestroyed || StagedTexts.CanvasOf(text.Owner) is not { } canvas) continue;
-            fonts.Foresee(text.Bold, TextPainter.PixelSize(text, canvas.ScaleFor(screenWidth, screenHeight)));
+            var canvas = canvases[i];
+            if (canvas.Owner.IsDestroyed) continue;
+            if (!Visit(canvas.Owner, canvas.ScaleFor(screenWidth, screenHeight), isRoot: true)) break;
         }
-        texts.Clear();
+        canvases.Clear();
+    }
+
+    /// <summary>Names the fonts of the texts at and below <paramref name="obj"/>, down to the next canvas (which is
+    /// walked in its own turn); false once the cache has no more room for them.</summary>
+    private bool Visit(SceneObject obj, float scale, bool isRoot)
+    {
+        if (!isRoot && obj.GetComponent<Canvas>() != null) return true;
+        if (obj.GetComponent<UiText>() is { } text)
+        {
+            // Room is left for the sizes the shown texts need: a full cache would let go of one in use.
+            if (fonts.Held >= FontCache.Capacity - 4) return false;
+            fonts.Foresee(text.Bold, TextPainter.PixelSize(text, scale));
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.IsDestroyed && !Visit(child, scale, isRoot: false)) return false;
+        }
+        return true;
     }
 }

@@ -77,7 +77,7 @@ internal sealed class UiRenderer : IDisposable
         FinishPictures();
         if (host.IsLoadingAsync) staged.Advance(host, screenWidth, screenHeight);
         else hidden.Advance(host, screenWidth, screenHeight);
-        fonts.TakeFinished();
+        fonts.TakeFinished(loading: host.IsLoadingAsync);
         if (!warmedUp && picturesOn)
         {
             maker.WarmUp(screenWidth, screenHeight, DrawEveryKind);

@@ -117,6 +117,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Bumped whenever a component is added, destroyed, enabled or disabled (scene loads included),
     /// so a renderer can keep the components it found until the set changes.</summary>
     public int ComponentsVersion { get; private set; }
+
+    /// <summary>Bumped whenever what is drawn may have come or gone: an object with a mesh renderer, camera, light or
+    /// canvas switched on or off, such a component added, destroyed, enabled or disabled, or a scene activated. A
+    /// renderer that gathers those from the whole scene (a walk over a city's 18,000 objects costs 2 to 3 ms) then
+    /// walks again only for these, not each time a dialog or a button inside a canvas is switched.</summary>
+    public int DrawnVersion { get; private set; }
+
+    private static bool IsDrawn(Component c) => c is MeshRenderer or Camera or DirectionalLight or Canvas;
     public bool QuitRequested { get; internal set; }
 
     /// <summary>Runs between frames, after the end-of-frame work; the desktop program draws here.</summary>
@@ -246,6 +254,7 @@ public sealed class GameHost : IDisposable
     {
         Input.HeldForLoad = false;
         ActivationVersion++;
+        DrawnVersion++;
         Physics.Prepare(built, prepared);
         loadedAfterFrame = Clock.FrameCount;
         ActiveScene = scene;
@@ -571,6 +580,7 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
+        if (IsDrawn(c)) DrawnVersion++;
         var entries = FrameEntries(c.GetType());
         c.HasTick = entries.Tick;
         c.HasLateTick = entries.LateTick;
@@ -618,7 +628,13 @@ public sealed class GameHost : IDisposable
 
     internal void PropagateActivation(SceneObject root)
     {
-        if (IsBuilding) { ActivationVersion++; root.RefreshActivationQuietly(); return; }
+        if (IsBuilding)
+        {
+            ActivationVersion++;
+            DrawnVersion++;
+            root.RefreshActivationQuietly();
+            return;
+        }
         Visit(root);
         static void Visit(SceneObject o)
         {
@@ -632,6 +648,12 @@ public sealed class GameHost : IDisposable
     {
         ActivationVersion++;
         var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!IsDrawn(list[i])) continue;
+            DrawnVersion++;
+            break;
+        }
         if (active)
         {
             for (int i = 0; i < list.Count; i++) if (!list[i].Woken && !list[i].Destroyed) WakeComponent(list[i]);
@@ -678,6 +700,7 @@ public sealed class GameHost : IDisposable
     internal void RefreshEnabled(Component c)
     {
         ComponentsVersion++;
+        if (IsDrawn(c)) DrawnVersion++;
         UpdateTicking(c);
         if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c);
@@ -772,6 +795,7 @@ public sealed class GameHost : IDisposable
         }
         componentsDirty = true;
         ComponentsVersion++;
+        if (IsDrawn(c)) DrawnVersion++;
     }
 
     private void RemoveDestroyed()

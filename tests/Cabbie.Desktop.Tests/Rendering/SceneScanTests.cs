@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Cabbie.Desktop.Tests.Rendering;
 
-/// <summary>The renderer's scene scan walks the objects only when something was switched, yet what it hands
+/// <summary>The renderer's scene scan walks the objects only when something drawn was switched, yet what it hands
 /// to the batch (the static parts drawn) always matches the scene: parts under a switched-off stage leave the
 /// merged cells and come back when the stage is switched on.</summary>
 public sealed class SceneScanTests : IDisposable
@@ -15,6 +15,8 @@ public sealed class SceneScanTests : IDisposable
     private readonly SceneScan scan = new();
     private readonly SceneObject stage;
     private readonly MeshRenderer kerb;
+    private readonly SceneObject screen;
+    private readonly SceneObject dialog;
 
     public SceneScanTests()
     {
@@ -22,6 +24,11 @@ public sealed class SceneScanTests : IDisposable
         stage = new SceneObject(host, "PickStage");
         kerb = StaticPart("Kerb", new Vector3(10, 0, 10), stage);
         new SceneObject(host, "Main Camera").AddComponent(new Camera());
+        // The screen's UI: a canvas with a dialog in it.
+        screen = new SceneObject(host, "Screen");
+        screen.AddComponent(new Canvas { SortOrder = -1 });
+        dialog = new SceneObject(host, "Dialog", screen);
+        dialog.AddComponent(new UiPanel());
     }
 
     public void Dispose()
@@ -78,36 +85,42 @@ public sealed class SceneScanTests : IDisposable
         Assert.Single(scan.Moving);
     }
 
-    /// <summary>Each change that alters what is drawn, and whether the kerb is drawn after it.</summary>
-    private static readonly Dictionary<string, (Action<SceneScanTests> Change, bool KerbDrawn)> Changes = new()
+    /// <summary>Each change, whether it alters what may be drawn (so the next scan walks the scene), and whether the
+    /// kerb is drawn after it.</summary>
+    private static readonly Dictionary<string, (Action<SceneScanTests> Change, bool Walks, bool KerbDrawn)> Changes = new()
     {
-        ["stage switched off"] = (t => t.stage.SetActive(false), false),
-        ["kerb object switched off"] = (t => t.kerb.Owner.SetActive(false), false),
-        ["kerb renderer disabled"] = (t => t.kerb.Enabled = false, false),
-        ["kerb renderer destroyed"] = (t => SceneObject.Destroy(t.kerb), false),
-        ["stage destroyed"] = (t => SceneObject.Destroy(t.stage), false),
+        ["stage switched off"] = (t => t.stage.SetActive(false), true, false),
+        ["kerb object switched off"] = (t => t.kerb.Owner.SetActive(false), true, false),
+        ["kerb renderer disabled"] = (t => t.kerb.Enabled = false, true, false),
+        ["kerb renderer destroyed"] = (t => SceneObject.Destroy(t.kerb), true, false),
+        ["stage destroyed"] = (t => SceneObject.Destroy(t.stage), true, false),
         ["kerb moved under a switched-off parent"] = (t =>
         {
             var shed = new SceneObject(t.host, "Shed");
             shed.SetActive(false);
             t.kerb.Transform.SetParent(shed.Transform);
-        }, false),
-        ["a second part added"] = (t => t.StaticPart("Bollard", new Vector3(200, 0, 0)), true),
-        ["a component added to the kerb"] = (t => t.kerb.Owner.AddComponent(new BoxCollider()), true),
+        }, true, false),
+        ["a second part added"] = (t => t.StaticPart("Bollard", new Vector3(200, 0, 0)), true, true),
+        ["a canvas switched off"] = (t => t.screen.SetActive(false), true, true),
+        // Nothing drawn came or went: the lists of the last walk stand.
+        ["a dialog inside a canvas switched off"] = (t => t.dialog.SetActive(false), false, true),
+        ["a text added to a dialog"] = (t => t.dialog.AddComponent(new UiText { Text = "Level 1" }), false, true),
+        ["a collider added to the kerb"] = (t => t.kerb.Owner.AddComponent(new BoxCollider()), false, true),
+        ["an empty object made"] = (t => _ = new SceneObject(t.host, "Marker"), false, true),
     };
 
     public static TheoryData<string> ChangeNames => new(Changes.Keys);
 
     [Theory]
     [MemberData(nameof(ChangeNames))]
-    public void A_switch_makes_the_next_scan_walk_the_scene_and_the_drawn_parts_follow(string change)
+    public void A_switch_of_something_drawn_makes_the_next_scan_walk_the_scene_and_the_drawn_parts_follow(string change)
     {
         scan.Run(host, batch);
-        var (apply, kerbDrawn) = Changes[change];
+        var (apply, walks, kerbDrawn) = Changes[change];
 
         apply(this);
 
-        Assert.True(scan.Run(host, batch));
+        Assert.Equal(walks, scan.Run(host, batch));
         Assert.Equal(kerbDrawn, Drawn(kerb));
         Assert.False(scan.Run(host, batch));
     }
@@ -147,7 +160,7 @@ public sealed class SceneScanTests : IDisposable
 
         Assert.False(scan.Run(host, batch));
         Assert.Equal(["Map Camera", "Main Camera"], scan.Cameras.Select(c => c.Owner.Name));
-        Assert.Equal([pause, hud], scan.Canvases);
+        Assert.Equal([screen.GetComponent<Canvas>()!, pause, hud], scan.Canvases);
 
         mapCamera.Depth = 0;  // equal depths: scene order
         scan.Run(host, batch);
