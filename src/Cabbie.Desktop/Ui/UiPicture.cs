@@ -109,10 +109,12 @@ internal sealed unsafe class UiPictureMaker : IDisposable
     /// <summary>Pictures read back and uploaded so far.</summary>
     public int Made { get; private set; }
 
-    /// <summary>Up to <paramref name="perFrame"/> pictures can be drawn in one frame (each has a target of its own).</summary>
-    public UiPictureMaker(int perFrame)
+    /// <summary>Up to <paramref name="perFrame"/> pictures can be drawn in one frame, into <paramref name="targetCount"/>
+    /// screen-sized targets: pictures of parts that do not overlap share one, each drawn and read back inside its own
+    /// rectangle (a scene's HUD settles all at once, a dozen small buttons and readouts beside each other).</summary>
+    public UiPictureMaker(int targetCount, int perFrame)
     {
-        targets = new RenderTexture2D[perFrame];
+        targets = new RenderTexture2D[targetCount];
         pending = new Pending[perFrame];
     }
 
@@ -136,21 +138,42 @@ internal sealed unsafe class UiPictureMaker : IDisposable
 
     private (int Width, int Height) readyFor;
 
+    /// <summary>Whether a picture of the screen pixels given can still be drawn this frame: one of the frame's turns is
+    /// left, and a target in which it overlaps none of the pictures drawn there this frame.</summary>
+    public bool HasRoom(int left, int top, int w, int h) => pendingCount < pending.Length && TargetFor(left, top, w, h) >= 0;
+
+    /// <summary>The first target in which the rectangle overlaps no picture drawn this frame, or -1.</summary>
+    private int TargetFor(int left, int top, int w, int h)
+    {
+        for (int t = 0; t < targets.Length; t++)
+        {
+            bool free = true;
+            for (int i = 0; i < pendingCount && free; i++)
+            {
+                var p = pending[i];
+                free = p.Target != t || left >= p.X + p.Width || p.X >= left + w || top >= p.Y + p.Height || p.Y >= top + h;
+            }
+            if (free) return t;
+        }
+        return -1;
+    }
+
     /// <summary>Starts drawing the picture of the screen pixels given; false (nothing started) when no more can be
     /// drawn this frame or the offscreen target could not be made.</summary>
     public bool Begin(int left, int top, int w, int h, int screenWidth, int screenHeight)
     {
-        if (w <= 0 || h <= 0 || pendingCount >= targets.Length) return false;
+        if (w <= 0 || h <= 0 || !HasRoom(left, top, w, h)) return false;
         Rlgl.DrawRenderBatchActive();
         if (screenWidth != targetWidth || screenHeight != targetHeight) ReleaseTargets();
-        ref var target = ref targets[pendingCount];
+        int index = TargetFor(left, top, w, h);
+        ref var target = ref targets[index];
         if (target.Id == 0)
         {
             target = Raylib.LoadRenderTexture(screenWidth, screenHeight);
             if (target.Id == 0) return false;
             (targetWidth, targetHeight) = (screenWidth, screenHeight);
         }
-        pending[pendingCount] = new Pending(null!, left, top, w, h, 0);
+        pending[pendingCount] = new Pending(null!, index, left, top, w, h, 0);
         Raylib.BeginTextureMode(target);
         Raylib.BeginScissorMode(left, top, w, h);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
@@ -191,7 +214,7 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         for (int i = 0; i < pendingCount; i++)
         {
             var p = pending[i];
-            var texture = ReadBack(targets[i], p.X, p.Y, p.Width, p.Height);
+            var texture = ReadBack(targets[p.Target], p.X, p.Y, p.Width, p.Height);
             p.Picture.Set(texture, p.X, p.Y, p.Width, p.Height, p.MadeFor);
             pending[i] = default;
             Made++;
@@ -299,5 +322,5 @@ internal sealed unsafe class UiPictureMaker : IDisposable
         return null;
     }
 
-    private readonly record struct Pending(UiPicture Picture, int X, int Y, int Width, int Height, long MadeFor);
+    private readonly record struct Pending(UiPicture Picture, int Target, int X, int Y, int Width, int Height, long MadeFor);
 }

@@ -21,8 +21,11 @@ internal sealed class UiRenderer : IDisposable
     /// has looked the same for this many frames: most stay as they came, and element by element a dialog costs
     /// two to three milliseconds of the frame.</summary>
     public const int ShownFrames = 2;
-    /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long frame.</summary>
-    private const int PicturesPerFrame = 2;
+    /// <summary>At most this many pictures are made in one frame, so a screen that settles all at once costs no long
+    /// frame (the pixels a frame makes are capped as well, below).</summary>
+    private const int PicturesPerFrame = 12;
+    /// <summary>Screen-sized targets the pictures are drawn in: pictures of parts that do not overlap share one.</summary>
+    private const int PictureTargets = 2;
     /// <summary>Pixels of pictures made in one frame, past the first picture: each is drawn, read back, straightened
     /// and uploaded, about a millisecond per 30,000 pixels here, so two large cards settling together are made in
     /// two frames.</summary>
@@ -39,7 +42,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiScan scan = new();
     private readonly StagedTexts staged;
     private readonly HiddenTexts hidden;
-    private readonly UiPictureMaker maker = new(PicturesPerFrame);
+    private readonly UiPictureMaker maker = new(PictureTargets, PicturesPerFrame);
     private readonly bool picturesOn;
     private GameHost host = null!;
     private Scene? lastScene;
@@ -201,7 +204,7 @@ internal sealed class UiRenderer : IDisposable
         float own = node.Px.Width * node.Px.Height;
         if (!ownOnly && own < LeastCoverage * extent.Width * extent.Height) return Made.Declined;
         int area = (right - left) * (bottom - top);
-        if (madeThisFrame > 0 && pixelsThisFrame + area > PixelsPerFrame) return Made.Later;
+        if (madeThisFrame > 0 && (pixelsThisFrame + area > PixelsPerFrame || !maker.HasRoom(left, top, right - left, bottom - top))) return Made.Later;
         pixelsThisFrame += area;
         if (!maker.Begin(left, top, right - left, bottom - top, screenWidth, screenHeight)) return Made.Declined;
         int inner = 0;
