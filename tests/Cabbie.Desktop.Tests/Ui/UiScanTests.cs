@@ -185,7 +185,7 @@ public sealed class UiScanTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_strip_is_changed_by_a_resized_window_and_a_new_label_and_dropped_when_taken_down()
+    public void A_banner_strip_is_changed_by_a_resized_window_and_a_new_label_and_not_drawn_when_taken_down()
     {
         root.SetActive(false);
         var banner = host.Ads.AdMob.CreateBannerView("test", AdMobSize.SmartBanner, 0);
@@ -210,7 +210,7 @@ public sealed class UiScanTests : IDisposable
         banner.Destroy();
         host.RunSeconds(0.5f);
         Frames(1);
-        Assert.Null(scan.NodeOf(strip));
+        Assert.False(scan.NodeOf(strip)?.IsDrawn ?? false);
     }
 
     [Fact]

@@ -235,6 +235,32 @@ public class AdNetworksTests
     }
 
     [Fact]
+    public void A_banner_taken_down_and_shown_again_comes_back_on_its_strip_where_the_new_spot_is()
+    {
+        using var host = Host(Fixed(0.5f, 1f));
+        var banner = host.Ads.AdMob.CreateBannerView("unit", AdMobSize.SmartBanner, 1);
+        banner.LoadAd(new AdMobRequest());
+        host.RunSeconds(1f);
+        var strip = host.Ads.Screen.Banners.Single().Strip;
+
+        banner.Hide();
+        host.RunFrames(1);
+        Assert.Equal(0, host.Ads.Screen.BannerCount);
+        Assert.False(strip.ActiveInHierarchy);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        banner.Show();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFrames(1);
+
+        Assert.Same(strip, host.Ads.Screen.Banners.Single().Strip);
+        Assert.True(strip.ActiveInHierarchy);
+        Assert.InRange(allocated, 0, 256); // the strip is not built again
+        var box = host.Ui.Layout(strip);
+        Assert.Equal((0f, 720f - BannerSpot.Height, 1280f), (box.X, box.Y, box.Width));
+    }
+
+    [Fact]
     public void Unity_Ads_gets_its_placements_ready_after_initialising_and_a_show_of_an_empty_placement_fails_later()
     {
         using var host = Host(Fixed(0.5f, 1f));

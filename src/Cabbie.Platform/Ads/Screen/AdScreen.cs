@@ -20,6 +20,10 @@ public sealed class AdScreen
     private readonly GameHost host;
     private readonly AdNetworks ads;
     private readonly Dictionary<object, SceneObject> banners = new();
+    /// <summary>Strips taken off the screen, by network, switched off and kept to be shown again: a banner refreshes
+    /// every few seconds for the program's whole life, and building its strip anew each time made garbage in the
+    /// menu's and the game's steady frames.</summary>
+    private readonly Dictionary<AdNetwork, SceneObject> spareStrips = new();
     private SceneObject? bannerRoot, fullRoot;
     private UiText? status;
     private UiRect? progressFill;
@@ -134,29 +138,50 @@ public sealed class AdScreen
     {
         HideBanner(owner);
         var root = BannerRoot();
-        var strip = new SceneObject(host, "Banner " + AdNames.Display(network), root);
-        strip.AddComponent(new BannerTag { Network = network });
+        var strip = SpareStrip(network, root) ?? NewStrip(network, root);
         float width = spot.FullWidth ? 0f : BannerSpot.FixedWidth;
         float anchorMinX = spot.FullWidth ? 0f : spot.AnchorX, anchorMaxX = spot.FullWidth ? 1f : spot.AnchorX;
-        strip.AddComponent(new UiRect
-        {
-            AnchorMin = new Vector2(anchorMinX, spot.AnchorY),
-            AnchorMax = new Vector2(anchorMaxX, spot.AnchorY),
-            Pivot = new Vector2(spot.FullWidth ? 0.5f : spot.AnchorX, spot.AnchorY),
-            Size = new Vector2(width, BannerSpot.Height),
-        });
+        var rect = strip.GetComponent<UiRect>()!;
+        rect.AnchorMin = new Vector2(anchorMinX, spot.AnchorY);
+        rect.AnchorMax = new Vector2(anchorMaxX, spot.AnchorY);
+        rect.Pivot = new Vector2(spot.FullWidth ? 0.5f : spot.AnchorX, spot.AnchorY);
+        rect.Size = new Vector2(width, BannerSpot.Height);
+        strip.SetActive(true);
+        banners[owner] = strip;
+    }
+
+    /// <summary>The strip of <paramref name="network"/> last taken down, if it is still there to show again.</summary>
+    private SceneObject? SpareStrip(AdNetwork network, SceneObject root)
+    {
+        if (!spareStrips.Remove(network, out var strip)) return null;
+        return strip.IsDestroyed || strip.Parent != root ? null : strip;
+    }
+
+    private SceneObject NewStrip(AdNetwork network, SceneObject root)
+    {
+        var strip = new SceneObject(host, "Banner " + AdNames.Display(network), root);
+        strip.AddComponent(new BannerTag { Network = network });
+        strip.AddComponent(new UiRect());
         strip.AddComponent(new UiPanel { Color = Tint(network, 0.96f), CornerRadius = 0f, BorderColor = Color.Hex("#f5f5f5"), BorderWidth = 2f });
         var label = new SceneObject(host, "Label", strip);
         label.AddComponent(UiRect.Fill(6f));
         label.AddComponent(new UiText { Text = $"TEST AD  ·  {AdNames.Display(network)} banner", FontSize = 20f, Bold = true, Color = Color.White });
-        banners[owner] = strip;
+        return strip;
     }
 
-    /// <summary>Takes the banner of <paramref name="owner"/> off the screen, if it is up.</summary>
+    /// <summary>Takes the banner of <paramref name="owner"/> off the screen, if it is up: its strip is switched off
+    /// and kept for the network's next banner (one spare a network; another is destroyed).</summary>
     internal void HideBanner(object owner)
     {
-        if (!banners.Remove(owner, out var strip)) return;
-        if (!strip.IsDestroyed) SceneObject.Destroy(strip);
+        if (!banners.Remove(owner, out var strip) || strip.IsDestroyed) return;
+        var network = strip.GetComponent<BannerTag>()!.Network;
+        if (spareStrips.ContainsKey(network))
+        {
+            SceneObject.Destroy(strip);
+            return;
+        }
+        strip.SetActive(false);
+        spareStrips[network] = strip;
     }
 
     /// <summary>True when the banner of <paramref name="owner"/> is on screen.</summary>
@@ -168,6 +193,7 @@ public sealed class AdScreen
         {
             bannerRoot = NewCanvas("AdBanners", BannerSortOrder);
             banners.Clear();
+            spareStrips.Clear();
         }
         return bannerRoot;
     }
