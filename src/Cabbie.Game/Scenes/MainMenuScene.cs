@@ -17,18 +17,16 @@ public static class MainMenuScene
     /// the menu's first frame does not do all of it at once.</summary>
     public const int PrepareFrames = 2;
 
-    /// <summary>The menu built at once, then <see cref="PrepareFrames"/> loading frames.</summary>
+    /// <summary>The menu built over three frames (the showroom, the panels, the keyboard focus over their buttons:
+    /// built in one, the hand-over from the splash had a frame of 35 to 50 ms), then <see cref="PrepareFrames"/>
+    /// loading frames.</summary>
     public static IEnumerable<float> BuildInParts(Scene scene)
     {
-        Build(scene);
-        for (int frame = 1; frame <= PrepareFrames; frame++) yield return frame / (PrepareFrames + 1f);
-    }
-
-    public static void Build(Scene scene)
-    {
+        const float parts = 3f + PrepareFrames;
         _ = scene;
         var host = GameHost.Current;
         var showroom = ShowroomBuilder.Build(host.Render);
+        yield return 1f / parts;
 
         var canvas = UiKit.Canvas("MenuCanvas", sortOrder: 10).Owner;
         var click = SoundBank.Find(host, Sounds.ButtonClick);
@@ -43,6 +41,7 @@ public static class MainMenuScene
         levels.buttonSound = click;
         menu.loading = levels.loading = LoadingScreenBuilder.Build(canvas);
         menu.exitPanel = ExitPanelBuilder.Build(canvas, menu);
+        yield return 2f / parts;
 
         var buttons = canvas.GetComponentsInChildren<UiButton>(includeInactive: true);
         UiButton Named(string name) => buttons.First(b => b.Owner.Name == name);
@@ -52,5 +51,12 @@ public static class MainMenuScene
             preferred = [Named("ExitNoButton"), Named("PlayMainMenuButton"), Named("playButton"), Named("buyButton"), Named("PlayLevelButton")],
             backButtons = [Named("ExitNoButton"), Named("BackLevelSelectionButton"), Named("BackRobotSelectionButton")],
         });
+        for (int frame = 1; frame <= PrepareFrames; frame++) yield return (3f + frame - 1f) / parts;
+    }
+
+    /// <summary>The menu built at once (the loading frames' parts run straight through).</summary>
+    public static void Build(Scene scene)
+    {
+        foreach (var _ in BuildInParts(scene)) { }
     }
 }
