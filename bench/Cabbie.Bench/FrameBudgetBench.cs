@@ -22,6 +22,10 @@ public sealed class FrameBudgetBench : IBenchCase
     /// at 5861.</summary>
     private const int BotFrames = 5760;
     private const int BusyProcesses = 4;
+    /// <summary>The menu runs long enough that its second half, over which allocation is counted, starts after the
+    /// five ad networks' first loads have come in (the last at about 3.3 s; each load's callbacks allocate, as the
+    /// start of the ads' life does): 1,200 menu frames end at about 5 s, so their second half caught the last loads.</summary>
+    private const int MenuFrames = 2400;
 
     /// <summary>Closes the objective, then drives: the phone rings later, civilians and traffic move meanwhile.</summary>
     private const string DriveScript = """
@@ -45,7 +49,7 @@ public sealed class FrameBudgetBench : IBenchCase
 
         var play = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: 0);
         var busy = Measure(folder, ["--scene", "GamePlay", "--input", script], busy: BusyProcesses);
-        var menu = Measure(folder, ["--scene", "MainMenu"], busy: 0);
+        var menu = Measure(folder, ["--scene", "MainMenu"], busy: 0, frames: MenuFrames);
         // Without a script the game steps real time, so its clock shows whether game time keeps pace.
         var pace = Measure(folder, ["--scene", "GamePlay"], busy: BusyProcesses);
         var bot = Measure(folder, ["--scene", "GamePlay", "--level", "0", "--taxi", "0", "--seed", "1", "--autoplay",
