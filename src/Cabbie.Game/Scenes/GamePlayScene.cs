@@ -8,6 +8,7 @@ using Cabbie.Game.Flow;
 using Cabbie.Game.Flow.Guidance;
 using Cabbie.Game.Flow.Hazards;
 using Cabbie.Game.Mission;
+using Cabbie.Game.Mission.Parking;
 using System.Numerics;
 using Cabbie.Platform;
 
@@ -74,6 +75,7 @@ public static class GamePlayScene
         logic.AddComponent(new LevelClock { screen = screen });
         // Looked up now, in a loading frame, rather than at the scene's first frame.
         chase.MapCrowns();
+        taxis[0].GetComponent<PickandDropController>()?.PrepareCalls();
         civilians.GetComponent<RoadWatch>()?.UseTaxis(taxis);
         yield return 1f;
     }

@@ -125,6 +125,15 @@ public sealed class GameHost : IDisposable
     public int DrawnVersion { get; private set; }
 
     private static bool IsDrawn(Component c) => c is MeshRenderer or Camera or DirectionalLight or Canvas;
+
+    /// <summary>Bumps <see cref="DrawnVersion"/> unless <paramref name="obj"/> belongs to a scene loading in the
+    /// background: nothing of it is drawn until it swaps in, and the swap bumps it (walking the old scene again for
+    /// each part the load built cost its loading frames 6 ms each).</summary>
+    private void DrawnChanged(SceneObject obj)
+    {
+        if (pendingAsyncLoad is { Scene: { } loading } && obj.Scene == loading) return;
+        DrawnVersion++;
+    }
     public bool QuitRequested { get; internal set; }
 
     /// <summary>Runs between frames, after the end-of-frame work; the desktop program draws here.</summary>
@@ -580,7 +589,7 @@ public sealed class GameHost : IDisposable
     internal void OnComponentAdded(Component c)
     {
         ComponentsVersion++;
-        if (IsDrawn(c)) DrawnVersion++;
+        if (IsDrawn(c)) DrawnChanged(c.Owner);
         var entries = FrameEntries(c.GetType());
         c.HasTick = entries.Tick;
         c.HasLateTick = entries.LateTick;
@@ -631,7 +640,7 @@ public sealed class GameHost : IDisposable
         if (IsBuilding)
         {
             ActivationVersion++;
-            DrawnVersion++;
+            DrawnChanged(root);
             root.RefreshActivationQuietly();
             return;
         }
@@ -651,7 +660,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             if (!IsDrawn(list[i])) continue;
-            DrawnVersion++;
+            DrawnChanged(obj);
             break;
         }
         if (active)
@@ -700,7 +709,7 @@ public sealed class GameHost : IDisposable
     internal void RefreshEnabled(Component c)
     {
         ComponentsVersion++;
-        if (IsDrawn(c)) DrawnVersion++;
+        if (IsDrawn(c)) DrawnChanged(c.Owner);
         UpdateTicking(c);
         if (IsBuilding || !c.Woken || !c.Owner.ActiveInHierarchy) return;
         if (c.Enabled) EnableIfNeeded(c);
@@ -795,7 +804,7 @@ public sealed class GameHost : IDisposable
         }
         componentsDirty = true;
         ComponentsVersion++;
-        if (IsDrawn(c)) DrawnVersion++;
+        if (IsDrawn(c)) DrawnChanged(c.Owner);
     }
 
     private void RemoveDestroyed()

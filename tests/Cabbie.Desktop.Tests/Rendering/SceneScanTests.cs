@@ -147,6 +147,36 @@ public sealed class SceneScanTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_loading_in_the_background_is_walked_once_when_it_swaps_in_not_for_each_part()
+    {
+        IEnumerable<float> Parts(Scene _)
+        {
+            for (int part = 0; part < 4; part++)
+            {
+                var stage = new SceneObject(host, "Stage" + part);
+                StaticPart("Kerb" + part, new Vector3(20 * part, 0, 40), stage);
+                stage.SetActive(part % 2 == 0);
+                yield return (part + 1) / 5f;
+            }
+        }
+        host.RegisterScene(SceneDefinition.InParts("Level", Parts));
+        scan.Run(host, batch);
+        int walks = scan.Walks;
+
+        host.LoadSceneAsync("Level");
+        for (int frame = 0; frame < 60 && SceneLoader.ActiveName != "Level"; frame++)
+        {
+            host.RunFrames(1);
+            if (SceneLoader.ActiveName != "Level") Assert.False(scan.Run(host, batch), $"walked in loading frame {frame}");
+        }
+
+        Assert.Equal("Level", SceneLoader.ActiveName);
+        Assert.True(scan.Run(host, batch));
+        Assert.Equal(walks + 1, scan.Walks);
+        Assert.Equal(["Kerb", "Kerb0", "Kerb2"], batch.Cells.SelectMany(c => c.Members).Select(r => r.Owner.Name).Order());
+    }
+
+    [Fact]
     public void Cameras_and_canvases_follow_their_depth_and_order_without_a_walk()
     {
         var mapCamera = new SceneObject(host, "Map Camera").AddComponent(new Camera { Depth = 1 });

@@ -6,7 +6,7 @@ using Cabbie.Platform;
 namespace Cabbie.Game.Tests;
 
 /// <summary>The coin balance on the HUD: a balance the level's fares can bring shows as the player reads it, from a
-/// text made when the label began, and one past them still shows right.</summary>
+/// text made in the label's first frames, and one past them still shows right.</summary>
 public sealed class CoinBalanceLabelTests
 {
     [Theory]
@@ -20,8 +20,10 @@ public sealed class CoinBalanceLabelTests
         using var t = new TestHost(seedPrefs: p => p.SetInt(Constants.totalCoins, 12_345));
         var amount = new SceneObject("Amount").AddComponent<UiText>();
         new SceneObject("CoinBalance").AddComponent(new CoinBalanceLabel { target = amount, PreparedRise = (500, 2 * 999) });
-        t.Frames(2);
+        t.Frames(1);
         Assert.Equal("12,345", amount.Text);
+        // The texts of the fares' balances come a hundred a frame.
+        t.Frames((2 * 999 - 500) / CoinBalanceLabel.PreparedPerFrame + 1);
 
         t.Prefs.SetInt(Constants.totalCoins, 12_345 + change);
         long before = GC.GetAllocatedBytesForCurrentThread();

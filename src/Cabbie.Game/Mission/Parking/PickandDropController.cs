@@ -66,13 +66,20 @@ public sealed class PickandDropController : Component
         car = GetComponent<CarController>();
         body = GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = false;
-        // Looked up now, at the scene's start, not at the first bay the taxi enters.
-        PrepareCall(nameof(WrongParked));
-        PrepareCall(nameof(CheckControls));
-        PrepareCall(nameof(activeControlTest));
+        PrepareCalls();
         PrepareRoutine(nameof(TaxiParkedForPick));
         PrepareRoutine(nameof(TaxiParkedForDrop));
         ControlManager.PrepareReset();
+    }
+
+    /// <summary>Looks up and compiles the delayed calls the bays make, so the first bay the taxi enters finds them
+    /// ready. The scene's load calls it in a loading frame (compiling them took 4 ms of the first frame of play);
+    /// the begin calls it again, which then finds them done.</summary>
+    public void PrepareCalls()
+    {
+        PrepareCall(nameof(WrongParked));
+        PrepareCall(nameof(CheckControls));
+        PrepareCall(nameof(activeControlTest));
     }
 
     protected override void Tick()
