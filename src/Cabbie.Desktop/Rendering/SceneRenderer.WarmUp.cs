@@ -20,7 +20,7 @@ internal sealed unsafe partial class SceneRenderer
     private enum FirstSight
     {
         ScissoredClear, SolidMoving, GlowingMoving, Sky, SeeThrough, ClearSolid, ClearSeeThrough, SeeThroughCells,
-        ClearSeeThroughCells, Done,
+        ClearSeeThroughCells, MapFrame, Done,
     }
 
     /// <summary>Draws the next combination not yet seen, if any, and restores the corner pixel and the state.</summary>
@@ -33,7 +33,10 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.Viewport(0, 0, 1, 1);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(0, 0, 1, 1);
-        if (step != FirstSight.ScissoredClear) DrawFirstSight(step);
+        // The mini-map's frame: its mesh, material and shapes made once here (3.7 ms of the first frame of GamePlay
+        // unwarmed), so the first map drawn only records the frame for its own viewport.
+        if (step == FirstSight.MapFrame) frame.Draw(new Rectangle(0, 0, 64, 64));
+        else if (step != FirstSight.ScissoredClear) DrawFirstSight(step);
         // The pixel is cleared as a camera's viewport is (a scissored clear, itself a combination of its own);
         // the frame then draws over it as over the rest of the screen.
         Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, 255);
