@@ -23,6 +23,20 @@ internal sealed unsafe partial class SceneRenderer
         ClearSeeThroughCells, MapFrame, Done,
     }
 
+    /// <summary>Draws the combinations not yet seen: all of them in the program's first frame when that frame already
+    /// draws a scene with a camera (a scene started at once, whose first frame is its load: spread over the frames
+    /// after it, the warm-up took a millisecond or more from each of its first ten frames of play), or else the next
+    /// one, a frame at a time.</summary>
+    private void WarmUp(int screenWidth, int screenHeight, bool sceneDrawn)
+    {
+        if (warmUpsDone == 0 && sceneDrawn)
+        {
+            while ((FirstSight)warmUpsDone != FirstSight.Done) WarmUpNext(screenWidth, screenHeight);
+            return;
+        }
+        WarmUpNext(screenWidth, screenHeight);
+    }
+
     /// <summary>Draws the next combination not yet seen, if any, and restores the corner pixel and the state.</summary>
     private void WarmUpNext(int screenWidth, int screenHeight)
     {

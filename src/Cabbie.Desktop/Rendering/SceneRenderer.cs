@@ -119,7 +119,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         poses.Update(scan.Moving);
 
         PassClock.Mark(RenderPass.Scan);
-        WarmUpNext(screenWidth, screenHeight);
+        WarmUp(screenWidth, screenHeight, sceneDrawn: scan.Cameras.Count > 0);
         // The backdrop shows only where no camera draws; a first camera that fills the screen clears it anyway.
         if (!FirstCameraCoversScreen()) Raylib.ClearBackground(Backdrop);
         foreach (var camera in scan.Cameras) DrawCamera(host, camera, screenWidth, screenHeight);
