@@ -72,6 +72,7 @@ public sealed class FrameBudgetBench : IBenchCase
         fields.Add(("gameplay_no_frame_over_50ms_after_1s", play.WorstAfterFirstSecond <= 50));
         fields.Add(("gameplay_fps_at_least_60", play.Fps >= 60));
         fields.Add(("bot_fare_median_within_6x_empty", bot.Ratio <= 6));
+        fields.Add(("bot_fare_p99_within_2x_median", bot.P99 <= 2 * bot.Median));
         fields.Add(("bot_fare_p99_after_1s_within_2x_median", bot.P99AfterFirstSecond <= 2 * bot.Median));
         fields.Add(("bot_fare_no_frame_over_50ms_after_1s", bot.WorstAfterFirstSecond <= 50));
         fields.Add(("bot_fare_fps_at_least_60", bot.Fps >= 60));
