@@ -162,10 +162,10 @@ internal sealed unsafe class UiPictureMaker : IDisposable
     /// drawn this frame or the offscreen target could not be made.</summary>
     public bool Begin(int left, int top, int w, int h, int screenWidth, int screenHeight)
     {
-        if (w <= 0 || h <= 0 || !HasRoom(left, top, w, h)) return false;
+        int index = w > 0 && h > 0 && pendingCount < pending.Length ? TargetFor(left, top, w, h) : -1;
+        if (index < 0) return false;
         Rlgl.DrawRenderBatchActive();
         if (screenWidth != targetWidth || screenHeight != targetHeight) ReleaseTargets();
-        int index = TargetFor(left, top, w, h);
         ref var target = ref targets[index];
         if (target.Id == 0)
         {

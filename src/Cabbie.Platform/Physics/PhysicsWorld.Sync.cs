@@ -145,8 +145,7 @@ public sealed partial class PhysicsWorld
         {
             bool hadOwn = c.Body != null && c.Body.IsOwnStatic;
             Detach(c);
-            var own = OwnStaticBody(c);
-            Attach(c, own);
+            Attach(c, OwnStaticBody(c));
             if (!force && hadOwn) MarkMoved(c);
             return;
         }
@@ -270,7 +269,6 @@ public sealed partial class PhysicsWorld
         var own = c.OwnStaticBody;
         // Without one, a spare shape is one kept from a rigid body, and stays.
         if (own == null) return;
-        c.SpareShape = null;
         c.PreAttachedShape = null;
         if (c.Body == own) Detach(c);
         c.SpareShape = null;

@@ -86,10 +86,10 @@ public sealed class PassengerController : Component
         SetStatus(passengerStatus + 1);
     }
 
-    /// <summary>Called by the walk-off move when it is done: the passenger stands still.</summary>
     /// <summary>What the passenger's walks call on its components when they end.</summary>
     internal const string WalkDoneCall = nameof(Stop);
 
+    /// <summary>Called by the walk-off move when it is done: the passenger stands still.</summary>
     private void Stop()
     {
         follower?.Stop();
